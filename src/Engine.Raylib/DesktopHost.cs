@@ -1,0 +1,79 @@
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>Options of one desktop run.</summary>
+public sealed record DesktopOptions
+{
+    public string Title { get; init; } = "Game";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    /// <summary>Save a PNG of the window after <see cref="ScreenshotFrames"/> frames, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotFrames { get; init; } = 60;
+}
+
+/// <summary>
+/// Runs a world in a Raylib window: input, one frame of the world, drawing, until the window is
+/// closed or the game quits.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopOptions _options;
+    private readonly RaylibWindow _window;
+    private readonly RaylibInput _input = new();
+    private readonly List<IRenderer> _overlays = new();
+
+    public DesktopHost(DesktopOptions options, IResourceStore resources, IDeviceInfo? device = null)
+    {
+        _options = options;
+        _window = new RaylibWindow(options.Title, options.Width, options.Height);
+        Application.Window = _window;
+        World = new World(new SystemClock(), resources, _input);
+        if (device != null) World.Device = device;
+        DataFiles.Install(World);
+    }
+
+    public World World { get; }
+    public PrimitiveRenderer SceneRenderer { get; } = new();
+
+    /// <summary>Drawn after the scene each frame, in the order added (the UI goes here).</summary>
+    public void AddOverlay(IRenderer renderer) => _overlays.Add(renderer);
+
+    /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
+    public int Run()
+    {
+        int frames = 0;
+        while (!_window.QuitRequested && !_window.CloseAsked)
+        {
+            World.RunFrame();
+            RL.BeginDrawing();
+            SceneRenderer.Render(World);
+            for (int i = 0; i < _overlays.Count; i++) _overlays[i].Render(World);
+            frames++;
+            // Read the picture before the buffers swap; after it the back buffer is undefined.
+            bool shoot = _options.ScreenshotPath != null && frames >= _options.ScreenshotFrames;
+            if (shoot) SaveScreenshot(_options.ScreenshotPath!);
+            RL.EndDrawing();
+            if (shoot) break;
+        }
+        return 0;
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = RL.LoadImageFromScreen();
+        bool ok = RL.ExportImage(image, full);
+        RL.UnloadImage(image);
+        if (!ok) Log.Error($"Screenshot could not be written to '{full}'.");
+        else Console.WriteLine($"Screenshot saved: {full}");
+    }
+
+    public void Dispose()
+    {
+        SceneRenderer.Dispose();
+        _window.Dispose();
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>Keyboard and mouse of the window; the left button is the one touch.</summary>
+public sealed class RaylibInput : InputState
+{
+    private static readonly (KeyCode Ours, KeyboardKey Theirs)[] Keys = BuildMap();
+
+    private static (KeyCode, KeyboardKey)[] BuildMap()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space), (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+        };
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        return list.ToArray();
+    }
+
+    protected override void Poll()
+    {
+        foreach (var (ours, theirs) in Keys) SetKey(ours, RL.IsKeyDown(theirs));
+        var m = RL.GetMousePosition();
+        SetPointer(new Vector2(m.X, RL.GetScreenHeight() - m.Y));
+        SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
+        SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
+        SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
+        AddScroll(RL.GetMouseWheelMove());
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            if (c <= 0xFFFF) Type((char)c);
+            else Type(char.ConvertFromUtf32(c));
+        }
+    }
+}

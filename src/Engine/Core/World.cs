@@ -1,0 +1,182 @@
+namespace Engine;
+
+/// <summary>A physics simulation that runs after each physics step's FixedUpdate pass.</summary>
+public interface IPhysicsSimulation
+{
+    void Simulate(float fixedDeltaTime);
+}
+
+/// <summary>
+/// Everything that lives in one run of the game: objects, scenes, the step lists, routines and the
+/// clocks. One world is current at a time (the game's code reaches it through static fronts such as
+/// <see cref="GameClock"/> and <see cref="GameObject.FindWithTag"/>); the frame order is written
+/// down on <see cref="Lifecycle"/>.
+/// </summary>
+public sealed class World
+{
+    private static World? _current;
+
+    /// <summary>Most physics steps one frame may run; a longer backlog is dropped.</summary>
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    public World(IClock? clock = null, IResourceStore? resources = null, IInput? input = null)
+    {
+        Clock = clock ?? new SystemClock();
+        Resources = new ResourceCache(resources ?? new NullResourceStore());
+        Input = input ?? new NullInput();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        _current = this;
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The world the game's code runs in; the last one made.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No world has been created.");
+    public static bool HasCurrent => _current != null;
+
+    /// <summary>Makes this world the current one again (tests that keep two).</summary>
+    public void MakeCurrent() => _current = this;
+
+    public IClock Clock { get; }
+    public GameTime Time { get; } = new();
+    public ResourceCache Resources { get; }
+    public IInput Input { get; set; }
+    public IPhysicsSimulation? Physics { get; set; }
+    public SceneManager Scenes { get; }
+    public IDeviceInfo Device { get; set; } = new FixedDeviceInfo();
+
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal readonly List<GameObject> Objects = new(1024);
+    internal readonly StepList UpdateList = new(StepKind.Update);
+    internal readonly StepList LateList = new(StepKind.Late);
+    internal readonly StepList FixedList = new(StepKind.Fixed);
+
+    /// <summary>How many physics steps the last frame ran.</summary>
+    public int PhysicsStepsLastFrame { get; private set; }
+
+    /// <summary>Runs one whole frame at the clock's current real time.</summary>
+    public void RunFrame()
+    {
+        _current = this;
+        Time.BeginFrame(Clock.RealSeconds);
+        Input.BeginFrame();
+        Lifecycle.RunPendingStarts();
+        RunPhysicsSteps();
+        Lifecycle.RunPendingStarts();
+        UpdateList.Run();
+        Routines.ResumeFrame();
+        LateList.Run();
+        Routines.ResumeEndOfFrame();
+        Scenes.ApplyPending();
+        EndFrame();
+    }
+
+    private void RunPhysicsSteps()
+    {
+        int steps = 0;
+        float dt = Time.FixedDeltaTime;
+        // A tiny tolerance keeps 0.1 s of 0.02 s steps at five steps despite rounding.
+        while (Time.PhysicsAccumulator + 1e-7 >= dt)
+        {
+            if (steps == MaxPhysicsStepsPerFrame)
+            {
+                Time.PhysicsAccumulator = 0;
+                break;
+            }
+            Time.PhysicsAccumulator -= dt;
+            Time.FixedTime += dt;
+            Time.InFixedStep = true;
+            try
+            {
+                FixedList.Run();
+                try { Physics?.Simulate(dt); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+            finally { Time.InFixedStep = false; }
+            steps++;
+        }
+        if (Time.PhysicsAccumulator < 0) Time.PhysicsAccumulator = 0;
+        PhysicsStepsLastFrame = steps;
+    }
+
+    private void EndFrame()
+    {
+        UpdateList.Compact();
+        LateList.Compact();
+        FixedList.Compact();
+        Routines.Compact();
+        CompactObjects();
+        Time.EndFrame();
+    }
+
+    private int _deadObjects;
+
+    internal void NoteObjectDestroyed() => _deadObjects++;
+
+    private void CompactObjects()
+    {
+        // Sweeping every frame would cost O(objects); sweeping once enough have died keeps it cheap.
+        if (_deadObjects == 0 || (_deadObjects < 64 && _deadObjects * 4 < Objects.Count)) return;
+        Objects.RemoveAll(static o => o.IsDestroyed);
+        _deadObjects = 0;
+    }
+
+    // --- finding ----------------------------------------------------------------------------
+    internal GameObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < Objects.Count; i++)
+        {
+            var o = Objects[i];
+            if (!o.IsDestroyed && o.CompareTag(tag) && o.ActiveInHierarchy) return o;
+        }
+        return null;
+    }
+
+    internal GameObject? FindByName(string name)
+    {
+        for (int i = 0; i < Objects.Count; i++)
+        {
+            var o = Objects[i];
+            if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of type T on an active object, in creation order.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        for (int i = 0; i < Objects.Count; i++)
+        {
+            var o = Objects[i];
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            var comps = o.ComponentList;
+            for (int j = 0; j < comps.Count; j++)
+                if (comps[j] is T t && !comps[j].IsDestroyed) results.Add(t);
+        }
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        for (int i = 0; i < Objects.Count; i++)
+        {
+            var o = Objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Number of live objects (for tests and diagnostics).</summary>
+    public int LiveObjectCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < Objects.Count; i++) if (!Objects[i].IsDestroyed) n++;
+            return n;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+namespace Engine;
+
+/// <summary>
+/// Runs a world with no window: the clock moves only when a frame is stepped, so tests decide
+/// exactly how much real time each frame takes.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(IResourceStore? resources = null, DateTime? localStart = null)
+    {
+        Clock = new ManualClock(localStart);
+        Input = new InputState();
+        World = new World(Clock, resources, Input);
+        DataFiles.Install(World);
+        Application.Window = Window;
+    }
+
+    public World World { get; }
+    public ManualClock Clock { get; }
+    public InputState Input { get; }
+    public NullWindow Window { get; } = new();
+
+    /// <summary>Advances real time by <paramref name="seconds"/> and runs one frame.</summary>
+    public void Step(float seconds = 1f / 60f)
+    {
+        World.MakeCurrent();
+        Clock.Advance(seconds);
+        World.RunFrame();
+    }
+
+    public void Steps(int frames, float seconds = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(seconds);
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="totalSeconds"/> of real time have passed.</summary>
+    public void RunFor(float totalSeconds, float frameSeconds = 1f / 60f)
+    {
+        int frames = (int)Math.Ceiling(totalSeconds / frameSeconds - 1e-6);
+        Steps(frames, frameSeconds);
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it did not within the frame budget.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000, float frameSeconds = 1f / 60f)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(frameSeconds);
+        }
+        return condition();
+    }
+}
