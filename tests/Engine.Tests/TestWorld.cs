@@ -27,6 +27,7 @@ public abstract class WorldTest : IDisposable
     protected WorldTest()
     {
         Recorder.Calls.Clear();
+        ComponentTypes.Register(typeof(WorldTest).Assembly);
         Host = new HeadlessHost(ResourceStore());
     }
 

@@ -52,6 +52,9 @@ public sealed class World
     internal readonly StepList LateList = new(StepKind.Late);
     internal readonly StepList FixedList = new(StepKind.Fixed);
 
+    /// <summary>True while a frame runs; false between frames (where tests and start-up code act).</summary>
+    public bool InFrame { get; private set; }
+
     /// <summary>How many physics steps the last frame ran.</summary>
     public int PhysicsStepsLastFrame { get; private set; }
 
@@ -59,6 +62,7 @@ public sealed class World
     public void RunFrame()
     {
         _current = this;
+        InFrame = true;
         Time.BeginFrame(Clock.RealSeconds);
         Input.BeginFrame();
         Lifecycle.RunPendingStarts();
@@ -108,6 +112,7 @@ public sealed class World
         Routines.Compact();
         CompactObjects();
         Time.EndFrame();
+        InFrame = false;
     }
 
     private int _deadObjects;

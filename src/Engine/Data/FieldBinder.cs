@@ -173,7 +173,8 @@ internal sealed class FieldBinder
         if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("asset", out var a) || a.ValueKind != JsonValueKind.String)
             return Fail(where, "expected { \"asset\": path }");
         var path = a.GetString()!;
-        if (!World.Current.Resources.Store.TryFind(path, out _)) return Fail(where, $"resource '{path}' was not found");
+        if (!World.Current.Resources.Store.TryFind(path, out var entry)) return Fail(where, $"resource '{path}' was not found");
+        if (ResourceCache.KindOf(t) is { } kind && kind != entry.Kind) return Fail(where, $"resource '{path}' is not a {t.Name}");
         var asset = typeof(ResourceCache).GetMethod(nameof(ResourceCache.Load))!.MakeGenericMethod(t).Invoke(World.Current.Resources, new object[] { path });
         if (asset == null) return Fail(where, $"resource '{path}' is not a {t.Name}");
         result = asset;

@@ -137,6 +137,15 @@ public sealed class ResourceCache
 
     public bool Exists(string path) => Store.TryFind(path, out _);
 
+    /// <summary>The kind of file an asset class is loaded from; null for a class no file kind makes.</summary>
+    public static ResourceKind? KindOf(Type assetType) =>
+        assetType == typeof(TextAsset) ? ResourceKind.Text
+        : assetType == typeof(Template) ? ResourceKind.Template
+        : assetType == typeof(SceneData) ? ResourceKind.Scene
+        : assetType == typeof(TextureAsset) ? ResourceKind.Texture
+        : assetType == typeof(SoundAsset) ? ResourceKind.Sound
+        : null;
+
     /// <summary>Forgets every cached asset (between scenes, or after content changed).</summary>
     public void UnloadUnused() => _cache.Clear();
 

@@ -157,7 +157,8 @@ internal sealed class RoutineScheduler
 
     private void Classify(Routine r, object? value)
     {
-        r.YieldFrame = _world.Time.FrameCount;
+        // A wait always lasts into a later frame; one begun between frames counts from the last frame run.
+        r.YieldFrame = _world.InFrame ? _world.Time.FrameCount : _world.Time.FrameCount - 1;
         r.Condition = null;
         r.Job = null;
         r.Child = null;
@@ -203,7 +204,7 @@ internal sealed class RoutineScheduler
             {
                 // A stopped child ends the wait; the parent goes on next frame (if it is not stopped too).
                 parent.Waiting = Routine.Wait.NextFrame;
-                parent.YieldFrame = _world.Time.FrameCount;
+                parent.YieldFrame = _world.InFrame ? _world.Time.FrameCount : _world.Time.FrameCount - 1;
                 return;
             }
             Advance(parent); // the waiting routine goes on at once, in the same frame

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using RL = Raylib_cs.Raylib;
+
+namespace Game.Tests;
+
+/// <summary>Starts the real program in a window (a virtual X screen when there is no desktop) and checks what it drew.</summary>
+public class WindowSmokeTests
+{
+    private static string ProgramPath()
+    {
+        var dir = Path.GetDirectoryName(typeof(Game.Desktop.CommandLine).Assembly.Location)!;
+        return Path.Combine(dir, "QuestDungeon");
+    }
+
+    [Fact]
+    public void The_game_opens_a_window_draws_the_first_scene_and_saves_a_screenshot()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"smoke-{Guid.NewGuid():N}.png");
+        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var psi = hasDisplay
+            ? new ProcessStartInfo(ProgramPath())
+            : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x720x24\" \"{ProgramPath()}\"");
+        foreach (var a in new[] { "--screenshot", shot, "--frames", "20" })
+        {
+            if (hasDisplay) psi.ArgumentList.Add(a);
+            else psi.Arguments += " " + (a.Contains(' ') ? $"\"{a}\"" : a);
+        }
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardOutput = true;
+        psi.UseShellExecute = false;
+
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the game did not quit after its screenshot");
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {stderr.Result} {stdout.Result}");
+        Assert.True(File.Exists(shot), "no screenshot was written: " + stderr.Result);
+
+        try
+        {
+            var image = RL.LoadImage(shot);
+            Assert.Equal(1280, image.Width);
+            Assert.Equal(720, image.Height);
+            var colours = new HashSet<uint>();
+            for (int y = 0; y < image.Height; y += 24)
+                for (int x = 0; x < image.Width; x += 24)
+                {
+                    var c = RL.GetImageColor(image, x, y);
+                    colours.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+                }
+            RL.UnloadImage(image);
+            // A blank window has one colour; the first scene has sky, ground and lit shapes.
+            Assert.True(colours.Count >= 8, $"the screenshot looks blank ({colours.Count} colours)");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+}
