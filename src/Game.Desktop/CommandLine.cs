@@ -1,3 +1,5 @@
+using Game;
+
 namespace Game.Desktop;
 
 /// <summary>What the player (or a script) asked for on the command line.</summary>
@@ -8,12 +10,16 @@ public sealed record CommandLine
     public string? ContentFolder { get; init; }
     public string? Error { get; init; }
     public bool ShowHelp { get; init; }
+    public BuildProfile Profile { get; init; } = BuildProfile.PC;
+    public bool Developer { get; init; }
 
     public const string Usage = """
         Usage: QuestDungeon [options]
           --screenshot PATH   save a PNG of the window after --frames frames, then quit
           --frames N          frames to run before the screenshot (default 60)
           --content DIR       load content from DIR instead of the shipped folder
+          --profile pc|phone  the desktop build (default) or the phone build with stand-in services
+          --developer         a developer build (developer screens and keys)
           --help              show this text
         """;
 
@@ -40,6 +46,15 @@ public sealed record CommandLine
                     var dir = Next();
                     if (dir == null) return result with { Error = "--content needs a folder" };
                     result = result with { ContentFolder = dir };
+                    break;
+                case "--profile":
+                    var profile = Next();
+                    if (profile == "pc") result = result with { Profile = BuildProfile.PC };
+                    else if (profile == "phone") result = result with { Profile = BuildProfile.Phone };
+                    else return result with { Error = "--profile is pc or phone" };
+                    break;
+                case "--developer":
+                    result = result with { Developer = true };
                     break;
                 case "--help" or "-h":
                     result = result with { ShowHelp = true };

@@ -16,6 +16,7 @@ if (cmd.ShowHelp)
     return 0;
 }
 
+BuildSwitches.Configure(cmd.Profile, cmd.Developer);
 GameModule.Register();
 var content = cmd.ContentFolder ?? FolderResourceStore.LocateContent();
 var store = new FolderResourceStore(content);

@@ -1,0 +1,44 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Game-rule helpers.</summary>
+public static class UtilGame
+{
+    /// <summary>The 27 characters a nickname may not hold, in the order they are checked.</summary>
+    public static readonly char[] ForbiddenNickNameChars =
+    {
+        '!', '@', '#', '$', '%', '^', '&', '*', '(', ')', '_', '+', '|', '-', '=', '\\', '{', '}', ':', ';', '\'', ',', '.', '/', '?', '"', ' ',
+    };
+
+    /// <summary>
+    /// Shows a rejected name's reason to the player (title key, message key). The message box wires
+    /// itself in here when it exists; until then a rejection is only returned.
+    /// </summary>
+    public static Action<string, string>? ShowNickNameError { get; set; }
+
+    /// <summary>A position drawn uniformly within plus or minus <paramref name="halfLength"/> of the centre's x and z.</summary>
+    public static System.Numerics.Vector3 GetRandomAvailabePos(System.Numerics.Vector3 centre, float halfLength) =>
+        new(centre.X + GameRandom.Range(-halfLength, halfLength), centre.Y, centre.Z + GameRandom.Range(-halfLength, halfLength));
+
+    /// <summary>The reason key a nickname is refused for, or null when it may be used.</summary>
+    public static string? GetNickNameError(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return "Login_NickName_ShortError";
+        foreach (var c in ForbiddenNickNameChars)
+            if (name.IndexOf(c) >= 0) return "Login_NickName_Error";
+        int weighted = 0;
+        foreach (var c in name) weighted += c >= 128 ? 2 : 1;
+        if (weighted >= SystemDefine.MinByteNickName && weighted <= SystemDefine.MaxByteNickName) return null;
+        return weighted > SystemDefine.MaxByteNickName ? "Login_NickName_ExcessError" : "Login_NickName_ShortError";
+    }
+
+    /// <summary>True for a usable nickname; otherwise shows the reason in the one-button box and returns false.</summary>
+    public static bool CheckAvailableNickName(string? name)
+    {
+        var reason = GetNickNameError(name);
+        if (reason == null) return true;
+        ShowNickNameError?.Invoke("Error", reason);
+        return false;
+    }
+}
