@@ -22,17 +22,19 @@ public class TableDataTests : IDisposable
     public static readonly string[] StoreProductIds =
         { "gem.2000", "gem.2100", "gem.2200", "gem.2300", "gem.2400", "gem.2500", "package.firstbuy", "package.area2", "package.area3" };
 
+    public const string TablesTemplate = "Prefabs/System/Tables";
+
     private readonly LogCapture _log = new();
     private readonly GameObject _tables;
     private readonly bool _loaded;
 
     public TableDataTests()
     {
+        GameModule.Register();
         _ = new HeadlessHost(Content);
-        _tables = new GameObject("Tables") { Tag = ZP_TAG.tables };
-        var loader = _tables.AddComponent<TableLoaderManager>();
-        foreach (var t in TableTypes) _tables.AddComponent(t);
-        _loaded = loader.LoadAllTables();
+        // The shipped "Tables" object, as the first scene places it.
+        _tables = Resources.Load<Template>(TablesTemplate)!.Instantiate()!;
+        _loaded = _tables.GetComponent<TableLoaderManager>()!.LoadAllTables();
     }
 
     public void Dispose() => _log.Dispose();
@@ -40,6 +42,17 @@ public class TableDataTests : IDisposable
     private T T<T>() where T : IBaseTable => _tables.GetComponent<T>()!;
 
     public static IEnumerable<object[]> TableNames() => TableTypes.Select(t => new object[] { t.Name });
+
+    [Fact]
+    public void The_tables_object_carries_the_loader_and_every_table_class()
+    {
+        Assert.Equal(ZP_TAG.tables, _tables.Tag);
+        var shipped = new List<IBaseTable>();
+        _tables.GetComponents(shipped);
+        var every = typeof(IBaseTable).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(IBaseTable)) && !t.IsAbstract);
+        Assert.Equal(every.Select(t => t.Name).Order(), shipped.Select(t => t.GetType().Name).Order());
+        Assert.Equal(TableTypes.Select(t => t.Name).Order(), shipped.Select(t => t.GetType().Name).Order());
+    }
 
     [Fact]
     public void Every_table_loads()
