@@ -271,4 +271,38 @@ public class TableDataTests : IDisposable
         Assert.Equal(names.Count, names.Distinct(StringComparer.Ordinal).Count());
         Assert.All(T<Table_Effect>().m_container, e => Assert.True(e.MaxCount > 0, e.EffectName));
     }
+
+    /// <summary>What a NORMAL level-1 weapon adds to attack under the item rules; the starting weapon is one.</summary>
+    private const int StartingWeaponAttack = 45;
+
+    [Fact]
+    public void A_new_player_clears_area_1_stage_1_and_finds_area_2_hard()
+    {
+        var pc = T<Table_PC>().GetTableInfo(10)!;
+        var skin = T<Table_PCSkin>().GetTableInfo(0)!;
+        float heroAttack = pc.AttPow + StartingWeaponAttack + skin.AttPow;
+        float heroHP = pc.MaxHP + skin.MaxHP;
+        var npc = T<Table_NPC>();
+        var areas = T<Table_AreaInfo>();
+        (float hitsToKill, float hitsToDie) Fight(int area, int npcIndex)
+        {
+            var a = areas.GetAreaInfo(area)!;
+            var m = npc.GetTableInfo(npcIndex)!;
+            float growth = 1 + a.StartStatRatio + a.AddStatRatio * 1;
+            return (MathF.Ceiling(m.MaxHP * growth / heroAttack), heroHP / (m.AttPow * growth));
+        }
+        var one = areas.GetAreaInfo(1)!;
+        foreach (var kind in new[] { one.DummyIndex, one.RangeIndex })
+        {
+            var (kill, die) = Fight(1, kind);
+            Assert.True(kill <= 3, $"area 1 monster {kind} takes {kill} hits");
+            Assert.True(die >= 40, $"area 1 monster {kind} downs the hero in {die} hits");
+        }
+        var wave = T<Table_AreaWaveInfo>().GetTableInfo(1, 1)!;
+        Assert.Equal(0, wave.IsBossStage);
+        Assert.All(wave.WaveList, w => Assert.Equal(0, w.Wave_Elite + w.Wave_DummyElite + w.Wave_Bomber));
+        var (kill2, die2) = Fight(2, areas.GetAreaInfo(2)!.DummyIndex);
+        Assert.True(kill2 >= 4, $"area 2 warriors fall in {kill2} hits");
+        Assert.True(die2 <= 30, $"area 2 warriors need {die2} hits to down the hero");
+    }
 }
