@@ -62,11 +62,26 @@ public static class CellParser
         return i == n;
     }
 
-    /// <summary>The enum member named exactly by the text; empty or unknown text throws.</summary>
+    /// <summary>The enum member named exactly by the text (case-sensitive, no numbers, no lists); empty or unknown text throws.</summary>
     public static T ParseEnum<T>(string text) where T : struct, Enum
     {
-        try { return EnumUtil.Parse<T>(text); }
-        catch (ArgumentException) { throw new FormatException($"'{text}' is not a member of {typeof(T).Name}"); }
+        if (text != null && EnumNames<T>.ByName.TryGetValue(text, out var value)) return value;
+        throw new FormatException($"'{text}' is not a member of {typeof(T).Name}");
+    }
+
+    /// <summary>Member names to values, built once per enum: tables name hundreds of enum cells at start-up.</summary>
+    private static class EnumNames<T> where T : struct, Enum
+    {
+        public static readonly Dictionary<string, T> ByName = Build();
+
+        private static Dictionary<string, T> Build()
+        {
+            var names = Enum.GetNames<T>();
+            var values = Enum.GetValues<T>();
+            var map = new Dictionary<string, T>(names.Length, StringComparer.Ordinal);
+            for (int i = 0; i < names.Length; i++) map[names[i]] = values[i];
+            return map;
+        }
     }
 
     /// <summary>The member named by the text, or <paramref name="empty"/> for an empty cell; an unknown name still throws.</summary>
