@@ -14,6 +14,15 @@ public static class CSVProcessor
     public const string COMMA = ",";
     public const string WRAPPED_TEXT_TEMPLATE = "\"{0}\"";
 
+    private static readonly string[] OneCharFields = BuildOneCharFields();
+
+    private static string[] BuildOneCharFields()
+    {
+        var table = new string[128];
+        for (int c = 0; c < table.Length; c++) table[c] = ((char)c).ToString();
+        return table;
+    }
+
     /// <summary>The lines of the text up to its first empty line; null for null input. A text with no line gives a file of no lines.</summary>
     public static CSVFile? ReadBytes(byte[]? bytes)
     {
@@ -86,6 +95,7 @@ public static class CSVProcessor
         while (s < e && char.IsWhiteSpace(readLine[s])) s++;
         while (e > s && char.IsWhiteSpace(readLine[e - 1])) e--;
         if (s == e) return string.Empty;
+        if (e - s == 1 && readLine[s] < OneCharFields.Length) return OneCharFields[readLine[s]]; // "0", "1": most cells of the cost tables
         var field = readLine.Substring(s, e - s);
         return field.Contains(FORMATTED_DQM, StringComparison.Ordinal) ? field.Replace(FORMATTED_DQM, DQM, StringComparison.Ordinal) : field;
     }
