@@ -105,4 +105,19 @@ public class CsvReaderTests
         using var csv = CSVProcessor.ReadBytes(Encoding.UTF8.GetBytes(line))!;
         Assert.Equal(fields, csv.m_textLines[0].textFields);
     }
+
+    [Fact]
+    public void A_file_reads_like_its_bytes_and_a_missing_file_gives_nothing()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "csv_reader_test_" + Guid.NewGuid().ToString("N") + ".csv");
+        try
+        {
+            File.WriteAllBytes(path, Encode("a,b\r\nc,\"d,e\"", Enc.Utf16LeBom));
+            using var csv = CSVProcessor.ReadFile(path)!;
+            Assert.Equal("a|b/c|d,e", Show(csv));
+        }
+        finally { File.Delete(path); }
+        Assert.Null(CSVProcessor.ReadFile(path));
+        Assert.Null(CSVProcessor.ReadFile((Engine.TextAsset?)null));
+    }
 }

@@ -47,6 +47,19 @@ public static class CSVProcessor
         return csv;
     }
 
+    /// <summary>The same reading from a text resource; null when it or its bytes are missing.</summary>
+    public static CSVFile? ReadFile(Engine.TextAsset? textAsset) => textAsset?.Bytes == null ? null : ReadBytes(textAsset.Bytes);
+
+    /// <summary>The same reading from a file opened for shared read (tools); null when the file does not exist.</summary>
+    public static CSVFile? ReadFile(string filePath)
+    {
+        if (string.IsNullOrEmpty(filePath) || !File.Exists(filePath)) return null;
+        using var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var memory = new MemoryStream();
+        stream.CopyTo(memory);
+        return ReadBytes(memory.ToArray());
+    }
+
     /// <summary>Decodes by the byte-order mark, which is not part of the text; UTF-32 LE is tested before UTF-16 LE, whose mark it begins with.</summary>
     public static string Decode(byte[] b)
     {
