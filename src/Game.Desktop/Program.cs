@@ -24,5 +24,7 @@ using var host = new DesktopHost(
     new DesktopOptions { Title = "Quest Dungeon", ScreenshotPath = cmd.ScreenshotPath, ScreenshotFrames = cmd.Frames },
     store,
     new DesktopDeviceInfo(Application.PersistentDataPath));
+PlayerPrefs.Store = new FilePreferenceStore(Path.Combine(Application.PersistentDataPath, "prefs.json"));
+GameConfig.Current = GameConfig.Load(Application.PersistentDataPath);
 host.World.Scenes.LoadScene(GameModule.FirstScene);
 return host.Run();

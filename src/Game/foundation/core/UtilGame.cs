@@ -24,13 +24,13 @@ public static class UtilGame
     /// <summary>The reason key a nickname is refused for, or null when it may be used.</summary>
     public static string? GetNickNameError(string? name)
     {
-        if (string.IsNullOrEmpty(name)) return "Login_NickName_ShortError";
+        if (string.IsNullOrEmpty(name)) return LocalizeKeys.Login_NickName_ShortError;
         foreach (var c in ForbiddenNickNameChars)
-            if (name.IndexOf(c) >= 0) return "Login_NickName_Error";
+            if (name.IndexOf(c) >= 0) return LocalizeKeys.Login_NickName_Error;
         int weighted = 0;
         foreach (var c in name) weighted += c >= 128 ? 2 : 1;
         if (weighted >= SystemDefine.MinByteNickName && weighted <= SystemDefine.MaxByteNickName) return null;
-        return weighted > SystemDefine.MaxByteNickName ? "Login_NickName_ExcessError" : "Login_NickName_ShortError";
+        return weighted > SystemDefine.MaxByteNickName ? LocalizeKeys.Login_NickName_ExcessError : LocalizeKeys.Login_NickName_ShortError;
     }
 
     /// <summary>True for a usable nickname; otherwise shows the reason in the one-button box and returns false.</summary>
@@ -38,7 +38,7 @@ public static class UtilGame
     {
         var reason = GetNickNameError(name);
         if (reason == null) return true;
-        ShowNickNameError?.Invoke("Error", reason);
+        ShowNickNameError?.Invoke(LocalizeKeys.Error, reason);
         return false;
     }
 }
