@@ -31,7 +31,6 @@ public class UIScrollView : Component
     private Vector3 _springTarget;
     private float _springStrengthNow;
     private Action? _springDone;
-    private UICenterOnChild? _centerOn;
 
     public UIPanel? Panel => _panel;
     public bool IsSpringing => _springing;
@@ -47,7 +46,6 @@ public class UIScrollView : Component
     protected internal override void OnEnable()
     {
         _root = UIRoot.Of(this);
-        _centerOn = GetComponentInChildren<UICenterOnChild>();
     }
 
     internal void Press(bool pressed)
@@ -60,7 +58,9 @@ public class UIScrollView : Component
             return;
         }
         DragFinished?.Invoke();
-        if (_centerOn != null && _centerOn.Enabled && _momentum.LengthSquared() < 1f) _centerOn.Recenter();
+        // A list that snaps to its cells snaps on release; the spring takes over from coasting.
+        var centerOn = GetComponentInChildren<UICenterOnChild>();
+        if (centerOn != null && centerOn.Enabled) centerOn.Recenter();
     }
 
     /// <summary>Moves the content by a drag of the pointer (in canvas units).</summary>
@@ -71,8 +71,8 @@ public class UIScrollView : Component
         {
             // Past the edge the content follows the finger at half speed, so the edge is felt.
             var over = OutOfBounds();
-            if (over.X != 0 && MathF.Sign(delta.X) == -MathF.Sign(over.X)) delta.X *= 0.5f;
-            if (over.Y != 0 && MathF.Sign(delta.Y) == -MathF.Sign(over.Y)) delta.Y *= 0.5f;
+            if (over.X != 0 && MathF.Sign(delta.X) == MathF.Sign(over.X)) delta.X *= 0.5f;
+            if (over.Y != 0 && MathF.Sign(delta.Y) == MathF.Sign(over.Y)) delta.Y *= 0.5f;
         }
         Move(delta);
         float dt = GameClock.UnscaledDeltaTime;
@@ -119,9 +119,14 @@ public class UIScrollView : Component
 
     protected internal override void Update()
     {
-        if (_pressed) return;
         float dt = GameClock.UnscaledDeltaTime;
         if (dt <= 0) return;
+        if (_pressed)
+        {
+            // Holding still lets the flick die away, so a slow release does not coast.
+            _momentum *= MathF.Exp(-10f * dt);
+            return;
+        }
         if (_springing) { StepSpring(dt); return; }
         if (_momentum.LengthSquared() > 1f)
         {

@@ -72,7 +72,7 @@ public abstract class UITweener : Component
         switch (m_style)
         {
             case UITweenStyle.Once:
-                if (_factor >= 1f || _factor <= 0f)
+                if (_direction > 0 ? _factor >= 1f : _factor <= 0f)
                 {
                     _factor = MathEx.Clamp01(_factor);
                     finished = true;
