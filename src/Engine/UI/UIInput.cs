@@ -56,8 +56,10 @@ public class UIInput : Component, IUISelectHandler, IUIClickHandler
         }
         m_value = Limit(m_value);
         _caret = m_value.Length;
-        Show();
     }
+
+    /// <summary>First shown once code that made the field has set it up.</summary>
+    protected internal override void Start() => Show();
 
     public void OnClick() => UICamera.SelectedObject = GameObject;
 

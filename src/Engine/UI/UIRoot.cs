@@ -107,8 +107,9 @@ public class UIRoot : Component
         for (int i = 0; i < Widgets.Count; i++)
         {
             var w = Widgets[i];
-            float alpha = w.FinalAlpha;
-            if (alpha <= 0.001f) continue;
+            // Widgets carry their own alpha in their colour; the panels' fade comes on top.
+            float alpha = w.Panel?.FinalAlpha ?? 1f;
+            if (alpha * w.m_color.A <= 0.001f) continue;
             int clip = w.Panel != null ? list.AddClip(w.Panel) : -1;
             if (clip == -2) continue; // clipped away entirely
             w.Fill(list, clip, alpha);

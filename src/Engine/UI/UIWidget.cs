@@ -89,7 +89,7 @@ public abstract class UIWidget : Component
 
     protected virtual void OnShapeChanged() { }
 
-    /// <summary>Adds this widget's draw commands; <paramref name="alpha"/> already includes the panels'.</summary>
+    /// <summary>Adds this widget's draw commands; <paramref name="alpha"/> is the enclosing panels' fade.</summary>
     internal abstract void Fill(UIDrawList list, int clip, float alpha);
 
     /// <summary>A command whose placement follows this object's transform (position, z rotation, scale).</summary>
