@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>
+/// One row line of a table being loaded. Every read names the table, line and column when the cell
+/// is broken or the row ends before the column.
+/// </summary>
+public readonly struct TableRow
+{
+    private readonly CSVFile _csv;
+    private readonly int _line;
+    private readonly string _table;
+
+    public TableRow(CSVFile csv, int lineIndex, string table)
+    {
+        _csv = csv;
+        _line = lineIndex;
+        _table = table;
+    }
+
+    public int LineNumber => _line + 1;
+
+    public string Text(TableColumn c)
+    {
+        if (c.Index < 0) return string.Empty;
+        int count = _csv.GetLineFieldCount(_line);
+        if (c.Index >= count)
+            throw new TableFormatException($"{_table} line {LineNumber}: the row has {count} fields and ends before column '{c.Name}' (field {c.Index + 1})");
+        return _csv.GetFieldText(_line, c.Index);
+    }
+
+    public bool IsEmpty(TableColumn c) => Text(c).Length == 0;
+
+    public int Int(TableColumn c) => Parse(c, CellParser.ParseInt32);
+    public float Float(TableColumn c) => Parse(c, CellParser.ParseFloat);
+    public T Enum<T>(TableColumn c) where T : struct, System.Enum => Parse(c, CellParser.ParseEnum<T>);
+
+    public T OptionalEnum<T>(TableColumn c, T empty) where T : struct, System.Enum
+    {
+        var text = Text(c);
+        return text.Length == 0 ? empty : Parse(c, CellParser.ParseEnum<T>);
+    }
+
+    public List<int> IntList(TableColumn c) => Parse(c, CellParser.ParseIntList);
+    public Vector3 Point(TableColumn c) => Parse(c, CellParser.ParsePoint);
+    public List<Vector3> PointList(TableColumn c) => Parse(c, CellParser.ParsePointList);
+
+    private T Parse<T>(TableColumn c, Func<string, T> parse)
+    {
+        var text = Text(c);
+        try { return parse(text); }
+        catch (FormatException e) when (e is not TableFormatException)
+        {
+            throw new TableFormatException($"{_table} line {LineNumber}, column '{c.Name}': {e.Message}", e);
+        }
+    }
+}

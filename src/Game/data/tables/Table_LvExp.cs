@@ -1,0 +1,42 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Per player level, the experience needed to reach the next.</summary>
+public class Table_LvExp : IBaseTable
+{
+    public class LvExpInfo
+    {
+        public int Lv;
+        public int NeedExp;
+    }
+
+    private static Table_LvExp? em;
+
+    public List<LvExpInfo> m_container = new();
+
+    public static Table_LvExp? Get() => TaggedComponent.Find(ref em, ZP_TAG.tables);
+
+    public override void LoadTable() => LoadOwnTable(LoadTableData);
+
+    public void LoadTableData(Asset? asset)
+    {
+        using var csv = OpenTableText(asset);
+        m_container.Clear();
+        var c = Columns(csv);
+        var cLv = c.Find("Lv");
+        var cNeedExp = c.Find("NeedExp");
+        for (int line = FirstRowLine; line < csv.LineCount; line++)
+        {
+            var r = Row(csv, line);
+            m_container.Add(new LvExpInfo { Lv = r.Int(cLv), NeedExp = r.Int(cNeedExp) });
+        }
+    }
+
+    public LvExpInfo? GetTableInfo(int lv)
+    {
+        foreach (var row in m_container)
+            if (row.Lv == lv) return row;
+        return null;
+    }
+}

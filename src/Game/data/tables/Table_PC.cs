@@ -1,0 +1,69 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>The hero's definitions: template and base combat values.</summary>
+public class Table_PC : IBaseTable
+{
+    public class PCInfo
+    {
+        public int Index;
+        public string PrefabName = string.Empty;
+        public int MaxHP;
+        public int AttPow;
+        public float CriticalRatio;
+        public float CriticalDamage;
+        public float MoveSpeed;
+        public int StageClearHP;
+        public int RecoveryHP;
+    }
+
+    private static Table_PC? em;
+
+    public List<PCInfo> m_container = new();
+
+    public static Table_PC? Get() => TaggedComponent.Find(ref em, ZP_TAG.tables);
+
+    public override void LoadTable() => LoadOwnTable(LoadTableData);
+
+    public void LoadTableData(Asset? asset)
+    {
+        using var csv = OpenTableText(asset);
+        m_container.Clear();
+        var c = Columns(csv);
+        var cIndex = c.Find("Index");
+        var cPrefabName = c.Find("PrefabName");
+        var cMaxHP = c.Find("MaxHP");
+        var cAttPow = c.Find("AttPow");
+        var cCriticalRatio = c.Find("CriticalRatio");
+        var cCriticalDamage = c.Find("CriticalDamage");
+        var cMoveSpeed = c.Find("MoveSpeed");
+        var cStageClearHP = c.Find("StageClearHP");
+        var cRecoveryHP = c.Find("RecoveryHP");
+        for (int line = FirstRowLine; line < csv.LineCount; line++)
+        {
+            var r = Row(csv, line);
+            m_container.Add(new PCInfo
+            {
+                Index = r.Int(cIndex),
+                PrefabName = r.Text(cPrefabName),
+                MaxHP = r.Int(cMaxHP),
+                AttPow = r.Int(cAttPow),
+                CriticalRatio = r.Float(cCriticalRatio),
+                CriticalDamage = r.Float(cCriticalDamage),
+                MoveSpeed = r.Float(cMoveSpeed),
+                StageClearHP = r.Int(cStageClearHP),
+                RecoveryHP = r.Int(cRecoveryHP),
+            });
+        }
+    }
+
+    public PCInfo? GetTableInfo(int index)
+    {
+        foreach (var row in m_container)
+            if (row.Index == index) return row;
+        return null;
+    }
+
+    public List<PCInfo> GetPCList() => m_container;
+}
