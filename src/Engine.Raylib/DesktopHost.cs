@@ -29,6 +29,8 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         _window = new RaylibWindow(options.Title, options.Width, options.Height);
         Application.Window = _window;
+        AudioListener.Device = RaylibAudio.Open();
+        UrlOpener.Current = new DesktopUrlOpener();
         World = new World(new SystemClock(), resources, _input);
         if (device != null) World.Device = device;
         DataFiles.Install(World);
@@ -47,6 +49,7 @@ public sealed class DesktopHost : IDisposable
         while (!_window.QuitRequested && !_window.CloseAsked)
         {
             World.RunFrame();
+            AudioListener.Device.Update();
             RL.BeginDrawing();
             SceneRenderer.Render(World);
             for (int i = 0; i < _overlays.Count; i++) _overlays[i].Render(World);
@@ -74,6 +77,8 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         SceneRenderer.Dispose();
+        (AudioListener.Device as IDisposable)?.Dispose();
+        AudioListener.Device = new NullAudio();
         _window.Dispose();
     }
 }
