@@ -38,17 +38,13 @@ public class CoreHelperTests : IDisposable
     [Fact]
     public void A_refused_nickname_shows_its_reason_in_the_error_box()
     {
-        (string, string)? shown = null;
-        UtilGame.ShowNickNameError = (title, msg) => shown = (title, msg);
-        try
-        {
-            Assert.False(UtilGame.CheckAvailableNickName("ab"));
-            Assert.Equal(("Error", "Login_NickName_ShortError"), shown);
-            shown = null;
-            Assert.True(UtilGame.CheckAvailableNickName("Hero"));
-            Assert.Null(shown);
-        }
-        finally { UtilGame.ShowNickNameError = null; }
+        var rig = new Game.Tests.ui.PopupRig();
+        Assert.False(UtilGame.CheckAvailableNickName("ab"));
+        Assert.True(rig.Box.IsShown);
+        Assert.Equal(("Error", "Login_NickName_ShortError"), (rig.Box.m_labelTilte!.Text, rig.Box.m_lableMessage!.Text));
+        rig.Box.OnClick_Confirm();
+        Assert.True(UtilGame.CheckAvailableNickName("Hero"));
+        Assert.False(rig.Box.IsShown);
     }
 
     [Fact]

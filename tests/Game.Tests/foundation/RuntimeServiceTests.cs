@@ -116,28 +116,18 @@ public class RuntimeServiceTests : IDisposable
     [InlineData(Message.RewardVideoMsg.RESULTTYPE.LOADFAIL, true, true)]
     public void A_video_result_runs_its_callback_as_the_rules_say(Message.RewardVideoMsg.RESULTTYPE result, bool granted, bool boxShown)
     {
+        var rig = new Game.Tests.ui.PopupRig();
+        rig.Veil.ShowLoadingPopup(true);
         bool? got = null;
-        string? box = null;
-        bool veilHidden = false;
-        CommonMsgHandler.Rev.ShowConfirmBox = (_, text) => box = text;
-        CommonMsgHandler.Rev.HideBusyVeil = () => veilHidden = true;
-        try
-        {
-            Assert.True(CommonMsgHandler.Rev.OnMessage(new Message.RewardVideoMsg { result = result, errorMsg = "no fill", callBackAction = b => got = b }));
-            Assert.Equal(granted, got);
-            Assert.Equal(boxShown, box != null);
-            if (boxShown) Assert.EndsWith("(no fill)", box);
-            Assert.True(veilHidden);
-            got = null;
-            Assert.True(CommonMsgHandler.Rev.OnMessage(new Message.RewardVideoMsg { callBackAction = b => got = b }));
-            Assert.Null(got); // an unknown result is dropped
-            Assert.False(CommonMsgHandler.Rev.OnMessage(null));
-        }
-        finally
-        {
-            CommonMsgHandler.Rev.ShowConfirmBox = null;
-            CommonMsgHandler.Rev.HideBusyVeil = null;
-        }
+        Assert.True(CommonMsgHandler.Rev.OnMessage(new Message.RewardVideoMsg { result = result, errorMsg = "no fill", callBackAction = b => got = b }));
+        Assert.Equal(granted, got);
+        Assert.Equal(boxShown, rig.Box.IsShown);
+        if (boxShown) Assert.EndsWith("(no fill)", rig.Box.m_lableMessage!.Text);
+        Assert.False(rig.Veil.m_loadingPopup!.ActiveSelf);
+        got = null;
+        Assert.True(CommonMsgHandler.Rev.OnMessage(new Message.RewardVideoMsg { callBackAction = b => got = b }));
+        Assert.Null(got); // an unknown result is dropped
+        Assert.False(CommonMsgHandler.Rev.OnMessage(null));
     }
 
     [Fact]

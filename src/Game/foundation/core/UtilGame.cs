@@ -11,12 +11,6 @@ public static class UtilGame
         '!', '@', '#', '$', '%', '^', '&', '*', '(', ')', '_', '+', '|', '-', '=', '\\', '{', '}', ':', ';', '\'', ',', '.', '/', '?', '"', ' ',
     };
 
-    /// <summary>
-    /// Shows a rejected name's reason to the player (title key, message key). The message box wires
-    /// itself in here when it exists; until then a rejection is only returned.
-    /// </summary>
-    public static Action<string, string>? ShowNickNameError { get; set; }
-
     /// <summary>A position drawn uniformly within plus or minus <paramref name="halfLength"/> of the centre's x and z.</summary>
     public static System.Numerics.Vector3 GetRandomAvailabePos(System.Numerics.Vector3 centre, float halfLength) =>
         new(centre.X + GameRandom.Range(-halfLength, halfLength), centre.Y, centre.Z + GameRandom.Range(-halfLength, halfLength));
@@ -38,7 +32,8 @@ public static class UtilGame
     {
         var reason = GetNickNameError(name);
         if (reason == null) return true;
-        ShowNickNameError?.Invoke(LocalizeKeys.Error, reason);
+        var loc = LocalizeManager.Get();
+        UIHandler_MsgBox.Get()?.SetConfirmBox(loc?.GetTXT(LocalizeKeys.Error) ?? LocalizeKeys.Error, loc?.GetTXT(reason) ?? reason, null);
         return false;
     }
 }

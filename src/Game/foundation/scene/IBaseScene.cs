@@ -34,7 +34,7 @@ public sealed class SceneControlManager : Singleton<SceneControlManager>
     {
         get
         {
-            if (_curScene.IsAlive()) return _curScene;
+            if (_curScene.IsLive()) return _curScene;
             _curScene = GameObject.FindWithTag(ZP_TAG.Scene)?.GetComponent<IBaseScene>();
             return _curScene;
         }

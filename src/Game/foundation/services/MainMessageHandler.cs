@@ -62,12 +62,6 @@ public static class CommonMsgHandler
     /// <summary>Handles queued messages on the main thread.</summary>
     public static class Rev
     {
-        /// <summary>Hides the busy veil a video request raised; wired by the veil when it exists.</summary>
-        public static Action? HideBusyVeil { get; set; }
-
-        /// <summary>Shows the one-button box (title, text); wired by the message box when it exists.</summary>
-        public static Action<string, string>? ShowConfirmBox { get; set; }
-
         public static bool OnMessage(Message.IMessage? message)
         {
             if (message is not Message.RewardVideoMsg video) return false;
@@ -77,7 +71,7 @@ public static class CommonMsgHandler
 
         public static void OnRewardVideoMsg(Message.RewardVideoMsg msg)
         {
-            HideBusyVeil?.Invoke();
+            UIHandler_LoadingPopup.Get()?.ShowLoadingPopup(false);
             switch (msg.result)
             {
                 case Message.RewardVideoMsg.RESULTTYPE.SUCCESS:
@@ -90,7 +84,7 @@ public static class CommonMsgHandler
                     var loc = LocalizeManager.Get();
                     string title = loc?.GetTXT(LocalizeKeys.Common_Confirm) ?? LocalizeKeys.Common_Confirm;
                     string text = StringUtil.Format("{0}({1})", loc?.GetTXT(LocalizeKeys.RewardVideo_LoadFail) ?? LocalizeKeys.RewardVideo_LoadFail, msg.errorMsg);
-                    ShowConfirmBox?.Invoke(title, text);
+                    UIHandler_MsgBox.Get()?.SetConfirmBox(title, text, null);
                     msg.callBackAction?.Invoke(true);
                     break;
             }

@@ -39,8 +39,6 @@ public sealed class UIHandler_LoadingPopup : Component
     public GameObject? m_loadingPopup;
     public GameObject? m_loadingPopupSmall;
 
-    protected override void Awake() => CommonMsgHandler.Rev.HideBusyVeil = () => ShowLoadingPopup(false);
-
     public void ShowLoadingPopup(bool value) => Util.SetActiveObject(m_loadingPopup, value);
     public void ShowLoadingPopup_Small(bool value) => Util.SetActiveObject(m_loadingPopupSmall, value);
 }

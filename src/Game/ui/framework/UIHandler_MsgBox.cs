@@ -10,6 +10,13 @@ public sealed class UIHandler_MsgBox : Component
 
     public UIComMessageBox? m_msgBox;
 
+    // A broken table is found before this box exists in code order; the loader asks through its hook.
+    protected override void Awake() => TableLoaderManager.ShowFatalError = (titleKey, messageKey) =>
+    {
+        var loc = LocalizeManager.Get();
+        Get()?.SetExitErrorBox(loc?.GetTXT(titleKey) ?? titleKey, loc?.GetTXT(messageKey) ?? messageKey);
+    };
+
     /// <summary>The one-button box.</summary>
     public void SetConfirmBox(string title, string message, Action? confirm = null)
     {
