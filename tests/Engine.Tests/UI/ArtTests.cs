@@ -40,6 +40,17 @@ public class ArtTests : UITest
         Assert.NotEqual(Convert.ToBase64String(UIArtPainter.Paint(a.Painted)), Convert.ToBase64String(UIArtPainter.Paint(b!.Painted!)));
     }
 
+    [Theory]
+    [InlineData("item_sword_01", "IS1")]
+    [InlineData("Icon_Gem", "GE")]
+    [InlineData("Icon_Gold", "GO")]
+    [InlineData("Icon_Key_Game", "KG")]
+    [InlineData("piece_weapon", "PW")]
+    [InlineData("skill_100", "S100")]
+    [InlineData("area_000", "AR0")]
+    public void Icon_letters_come_from_the_name(string name, string expected) =>
+        Assert.Equal(expected, UIArtPainter.InitialsOf(name));
+
     [Fact]
     public void A_missing_sprite_or_texture_draws_nothing_and_is_logged_once_by_name()
     {
