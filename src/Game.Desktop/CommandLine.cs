@@ -8,6 +8,8 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 60;
     public string? ContentFolder { get; init; }
+    /// <summary>Scene to open instead of the first one (test screens).</summary>
+    public string? Scene { get; init; }
     public string? Error { get; init; }
     public bool ShowHelp { get; init; }
     public BuildProfile Profile { get; init; } = BuildProfile.PC;
@@ -20,6 +22,7 @@ public sealed record CommandLine
           --content DIR       load content from DIR instead of the shipped folder
           --profile pc|phone  the desktop build (default) or the phone build with stand-in services
           --developer         a developer build (developer screens and keys)
+          --scene NAME        open the scene NAME (content/Scenes/NAME.scene.json) instead of the first one
           --help              show this text
         """;
 
@@ -55,6 +58,11 @@ public sealed record CommandLine
                     break;
                 case "--developer":
                     result = result with { Developer = true };
+                    break;
+                case "--scene":
+                    var scene = Next();
+                    if (string.IsNullOrEmpty(scene)) return result with { Error = "--scene needs a scene name" };
+                    result = result with { Scene = scene };
                     break;
                 case "--help" or "-h":
                     result = result with { ShowHelp = true };

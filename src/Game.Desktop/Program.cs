@@ -26,5 +26,7 @@ using var host = new DesktopHost(
     new DesktopDeviceInfo(Application.PersistentDataPath));
 PlayerPrefs.Store = new FilePreferenceStore(Path.Combine(Application.PersistentDataPath, "prefs.json"));
 GameConfig.Current = GameConfig.Load(Application.PersistentDataPath);
-host.World.Scenes.LoadScene(GameModule.FirstScene);
+using var ui = new UiRenderer();
+host.AddOverlay(ui);
+host.World.Scenes.LoadScene(cmd.Scene ?? GameModule.FirstScene);
 return host.Run();

@@ -183,9 +183,14 @@ public static class UIArtPainter
         return new Color(0.25f + r * 0.65f, 0.25f + g * 0.65f, 0.25f + b * 0.65f);
     }
 
-    /// <summary>"item_sword_01" gives "IS1": the initials of the words, then the number without leading zeros.</summary>
+    /// <summary>
+    /// "item_sword_01" gives "IS1": the initials of the words, then the number without leading
+    /// zeros. A leading "Icon_" says nothing about the icon, and a single word gives its first two
+    /// letters, so "Icon_Gem" gives "GE".
+    /// </summary>
     public static string InitialsOf(string name)
     {
+        if (name.StartsWith("Icon_", StringComparison.OrdinalIgnoreCase) && name.Length > 5) name = name[5..];
         var letters = new System.Text.StringBuilder();
         var digits = new System.Text.StringBuilder();
         bool wordStart = true;
@@ -200,9 +205,18 @@ public static class UIArtPainter
             }
             wordStart = true;
         }
+        // One word alone gives too little to tell icons apart: take its second letter too.
+        if (letters.Length == 1)
+        {
+            int first = 0;
+            while (first < name.Length && !char.IsAsciiLetter(name[first])) first++;
+            if (first + 1 < name.Length && char.IsAsciiLetter(name[first + 1])) letters.Append(char.ToUpperInvariant(name[first + 1]));
+        }
         var number = digits.ToString().TrimStart('0');
         if (digits.Length > 0 && number.Length == 0) number = "0";
-        var result = letters.ToString() + number;
+        // Four characters still read at icon size; a long number keeps one letter.
+        var lead = letters.Length + number.Length > 4 && letters.Length > 1 ? letters.ToString(0, 1) : letters.ToString();
+        var result = lead + number;
         return result.Length > 4 ? result[..4] : result;
     }
 }
