@@ -37,6 +37,9 @@ public sealed class DesktopHost : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>Called after each frame's step with the frame number (tools that look at a screen).</summary>
+    public Action<int>? FrameHook { get; set; }
     public PrimitiveRenderer SceneRenderer { get; } = new();
 
     /// <summary>Drawn after the scene each frame, in the order added (the UI goes here).</summary>
@@ -49,6 +52,7 @@ public sealed class DesktopHost : IDisposable
         while (!_window.QuitRequested && !_window.CloseAsked)
         {
             World.RunFrame();
+            FrameHook?.Invoke(frames);
             AudioListener.Device.Update();
             RL.BeginDrawing();
             SceneRenderer.Render(World);
@@ -67,6 +71,8 @@ public sealed class DesktopHost : IDisposable
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // Draw calls wait in Raylib's batch until the frame ends; flush them so the picture holds them.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         bool ok = RL.ExportImage(image, full);
         RL.UnloadImage(image);

@@ -19,9 +19,22 @@ public sealed class RaylibAudio : IAudio, IDisposable
     /// <summary>The Raylib device when one opens; otherwise the silent null device.</summary>
     public static IAudio Open()
     {
+        // On Linux without a sound card the device would only fail, loudly; stay silent instead.
+        if (OperatingSystem.IsLinux() && !HasSoundCard()) return new NullAudio();
         RL.InitAudioDevice();
         if (RL.IsAudioDeviceReady()) return new RaylibAudio();
         return new NullAudio();
+    }
+
+    private static bool HasSoundCard()
+    {
+        try
+        {
+            var cards = File.ReadAllText("/proc/asound/cards");
+            return cards.Trim().Length > 0 && !cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     public int Play(SoundAsset clip, bool loop, float volume)

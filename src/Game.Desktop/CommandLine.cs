@@ -14,6 +14,10 @@ public sealed record CommandLine
     public bool ShowHelp { get; init; }
     public BuildProfile Profile { get; init; } = BuildProfile.PC;
     public bool Developer { get; init; }
+    /// <summary>Language to speak this run (a system-language name such as "Korean"); stored as the player's choice.</summary>
+    public string? Language { get; init; }
+    /// <summary>Developer builds: open this loading screen once the game is up (to look at it).</summary>
+    public LOADING_TYPE? PreviewLoading { get; init; }
 
     public const string Usage = """
         Usage: QuestDungeon [options]
@@ -23,6 +27,10 @@ public sealed record CommandLine
           --profile pc|phone  the desktop build (default) or the phone build with stand-in services
           --developer         a developer build (developer screens and keys)
           --scene NAME        open the scene NAME (content/Scenes/NAME.scene.json) instead of the first one
+          --language NAME     speak NAME (English, Korean, Japanese, ChineseSimplified, ChineseTraditional,
+                              German, Indonesian, Russian, Vietnamese) and keep it as the chosen language
+          --preview-loading T developer builds: show the loading screen T (LOGIN_TO_LOBBY, ENTER_GAMESTAGE,
+                              NEXT_BATTLESTAGE, RETURN_TO_LOBBY) once the game is up
           --help              show this text
         """;
 
@@ -63,6 +71,16 @@ public sealed record CommandLine
                     var scene = Next();
                     if (string.IsNullOrEmpty(scene)) return result with { Error = "--scene needs a scene name" };
                     result = result with { Scene = scene };
+                    break;
+                case "--language":
+                    var language = Next();
+                    if (!EnumUtil.TryParse<Engine.SystemLanguage>(language, out _)) return result with { Error = "--language needs a language name, such as Korean" };
+                    result = result with { Language = language };
+                    break;
+                case "--preview-loading":
+                    if (!EnumUtil.TryParse<LOADING_TYPE>(Next(), out var loading) || loading == LOADING_TYPE.__MAX__)
+                        return result with { Error = "--preview-loading needs a loading screen type" };
+                    result = result with { PreviewLoading = loading };
                     break;
                 case "--help" or "-h":
                     result = result with { ShowHelp = true };

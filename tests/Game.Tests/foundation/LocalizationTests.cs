@@ -86,7 +86,23 @@ public class LocalizationTests : IDisposable
             foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
                 foreach (Match m in Regex.Matches(File.ReadAllText(file), "GetTXT\\(\"([^\"]+)\"\\)"))
                     keys.Add(m.Groups[1].Value);
+        foreach (var key in KeysUsedByScenes()) keys.Add(key);
         return keys;
+    }
+
+    /// <summary>Keys named by scene data: localized labels and loading-screen tips.</summary>
+    private static IEnumerable<string> KeysUsedByScenes()
+    {
+        var scenes = Path.Combine(FolderResourceStore.LocateContent(), "Scenes");
+        foreach (var file in Directory.EnumerateFiles(scenes, "Scene_*.scene.json"))
+        {
+            var text = File.ReadAllText(file);
+            foreach (Match m in Regex.Matches(text, "\"m_key\":\\s*\"([^\"]+)\""))
+                yield return m.Groups[1].Value;
+            foreach (Match m in Regex.Matches(text, "\"m_tipList\":\\s*\\[([^\\]]*)\\]"))
+                foreach (Match k in Regex.Matches(m.Groups[1].Value, "\"([^\"]+)\""))
+                    yield return k.Groups[1].Value;
+        }
     }
 
     [Fact]

@@ -15,4 +15,5 @@ public static class LocalizeKeys
     public const string Login_NickName_Error = "Login_NickName_Error";
     public const string Login_NickName_ShortError = "Login_NickName_ShortError";
     public const string Login_NickName_ExcessError = "Login_NickName_ExcessError";
+    public const string Table_LoadFail = TableLoaderManager.LoadFailMessageKey;
 }
