@@ -16,8 +16,15 @@ public sealed record CommandLine
     public bool Developer { get; init; }
     /// <summary>Language to speak this run (a system-language name such as "Korean"); stored as the player's choice.</summary>
     public string? Language { get; init; }
-    /// <summary>Developer builds: open this loading screen once the game is up (to look at it).</summary>
-    public LOADING_TYPE? PreviewLoading { get; init; }
+    /// <summary>Developer builds: go to the lobby and show this screen there (to look at it).</summary>
+    public string? Preview { get; init; }
+
+    /// <summary>What --preview can show: the four loading screens and the popup root's boxes and veils.</summary>
+    public static readonly string[] PreviewNames =
+    {
+        nameof(LOADING_TYPE.LOGIN_TO_LOBBY), nameof(LOADING_TYPE.ENTER_GAMESTAGE), nameof(LOADING_TYPE.NEXT_BATTLESTAGE),
+        nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil",
+    };
 
     public const string Usage = """
         Usage: QuestDungeon [options]
@@ -29,8 +36,9 @@ public sealed record CommandLine
           --scene NAME        open the scene NAME (content/Scenes/NAME.scene.json) instead of the first one
           --language NAME     speak NAME (English, Korean, Japanese, ChineseSimplified, ChineseTraditional,
                               German, Indonesian, Russian, Vietnamese) and keep it as the chosen language
-          --preview-loading T developer builds: show the loading screen T (LOGIN_TO_LOBBY, ENTER_GAMESTAGE,
-                              NEXT_BATTLESTAGE, RETURN_TO_LOBBY) once the game is up
+          --preview WHAT      developer builds: go to the lobby and show WHAT there: a loading screen
+                              (LOGIN_TO_LOBBY, ENTER_GAMESTAGE, NEXT_BATTLESTAGE, RETURN_TO_LOBBY),
+                              MessageBox, ConfirmBox, Toast, Veil or SmallVeil
           --help              show this text
         """;
 
@@ -77,10 +85,11 @@ public sealed record CommandLine
                     if (!EnumUtil.TryParse<Engine.SystemLanguage>(language, out _)) return result with { Error = "--language needs a language name, such as Korean" };
                     result = result with { Language = language };
                     break;
-                case "--preview-loading":
-                    if (!EnumUtil.TryParse<LOADING_TYPE>(Next(), out var loading) || loading == LOADING_TYPE.__MAX__)
-                        return result with { Error = "--preview-loading needs a loading screen type" };
-                    result = result with { PreviewLoading = loading };
+                case "--preview":
+                    var what = Next();
+                    if (what == null || Array.IndexOf(PreviewNames, what) < 0)
+                        return result with { Error = "--preview needs one of " + string.Join(", ", PreviewNames) };
+                    result = result with { Preview = what };
                     break;
                 case "--help" or "-h":
                     result = result with { ShowHelp = true };

@@ -27,8 +27,7 @@ using var host = new DesktopHost(
 PlayerPrefs.Store = new FilePreferenceStore(Path.Combine(Application.PersistentDataPath, "prefs.json"));
 GameConfig.Current = GameConfig.Load(Application.PersistentDataPath);
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
-if (cmd.PreviewLoading is { } preview && Util.IsEditor)
-    host.FrameHook = frame => { if (frame == 3) UIPopup_LoadingGame.Get()?.OpenLoading(preview, null); };
+if (cmd.Preview != null && Util.IsEditor) host.FrameHook = frame => ScreenPreview.Step(cmd.Preview, frame);
 using var ui = new UiRenderer();
 host.AddOverlay(ui);
 host.World.Scenes.LoadScene(cmd.Scene ?? GameModule.FirstScene);

@@ -201,3 +201,95 @@ public class PopupFrameworkTests : IDisposable
         Assert.True(_rig.Veil.m_loadingPopupSmall!.ActiveSelf);
     }
 }
+
+/// <summary>A screen that redraws on its next shown frame when marked.</summary>
+public sealed class RedrawingPopup : IUIPopup
+{
+    public int Redraws;
+    public override POPUP_TYPE GetPopupType() => POPUP_TYPE.EQUIP_INFO;
+    protected override void Update()
+    {
+        if (!m_dirtyInfo) return;
+        m_dirtyInfo = false;
+        Redraws++;
+    }
+}
+
+public class PopupRedrawAndBlockingTests : IDisposable
+{
+    private static readonly FolderResourceStore Content = new(FolderResourceStore.LocateContent());
+    private readonly HeadlessHost _host;
+    private readonly LogCapture _log = new();
+
+    public PopupRedrawAndBlockingTests()
+    {
+        GameModule.Register();
+        _host = new HeadlessHost(Content);
+    }
+
+    public void Dispose() => _log.Dispose();
+
+    [Fact]
+    public void A_screen_marked_while_hidden_redraws_on_its_first_frame_after_opening()
+    {
+        var rig = new PopupRig();
+        var go = new GameObject("Equip");
+        go.SetActive(false);
+        var popup = go.AddComponent<RedrawingPopup>();
+        rig.Handler.m_popupList.Add(popup);
+        rig.Handler.UpdateDirtyInfo(POPUP_TYPE.EQUIP_INFO);
+        _host.Steps(3);
+        Assert.Equal(0, popup.Redraws);
+        rig.Handler.OpenPopup(POPUP_TYPE.EQUIP_INFO);
+        _host.Step();
+        Assert.Equal(1, popup.Redraws);
+        _host.Steps(2);
+        Assert.Equal(1, popup.Redraws);
+    }
+
+    private sealed class ClickCounter : Component, IUIClickHandler
+    {
+        public int Clicks;
+        public void OnClick() => Clicks++;
+    }
+
+    private void Click(Vector2Screen at)
+    {
+        _host.Input.SetPointer(at.Point);
+        _host.Input.SetMouseButton(0, true);
+        _host.Step();
+        _host.Input.SetMouseButton(0, false);
+        _host.Step();
+    }
+
+    private readonly record struct Vector2Screen(System.Numerics.Vector2 Point);
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("veil")]
+    [InlineData("small veil")]
+    [InlineData("none")]
+    public void Input_under_a_shown_box_or_veil_reaches_nothing_beneath_it(string cover)
+    {
+        _host.World.Scenes.LoadScene(GameModule.FirstScene);
+        _host.RunUntil(() => _host.World.Scenes.ActiveScene.Name == "Scene_Login", 10);
+        // A lobby-like button in the middle of the scene's UI.
+        var sceneRoot = GameObject.FindWithTag(ZP_TAG.UIRoot)!;
+        var button = new GameObject("Play");
+        button.Transform.SetParent(sceneRoot.Transform, worldPositionStays: false);
+        var sprite = button.AddComponent<UISprite>();
+        sprite.Width = 300; sprite.Height = 200;
+        button.AddComponent<UIBoxCollider>();
+        var counter = button.AddComponent<ClickCounter>();
+        switch (cover)
+        {
+            case "box": UIHandler_MsgBox.Get()!.SetConfirmBox("T", "M", null); break;
+            case "veil": UIHandler_LoadingPopup.Get()!.ShowLoadingPopup(true); break;
+            case "small veil": UIHandler_LoadingPopup.Get()!.ShowLoadingPopup_Small(true); break;
+        }
+        _host.Step();
+        // The button sits at the centre; the box's own buttons are lower down.
+        Click(new Vector2Screen(new System.Numerics.Vector2(Application.ScreenWidth / 2f, Application.ScreenHeight / 2f)));
+        Assert.Equal(cover == "none" ? 1 : 0, counter.Clicks);
+    }
+}
