@@ -118,4 +118,44 @@ public class SceneFlowTests : IDisposable
         Assert.Same(root, stage.m_rootNPC);
         Assert.Equal(Scene_Stage.STATE.WAIT_NEXT, stage.state);
     }
+
+    [Fact]
+    public void A_language_change_returns_to_login_behind_the_return_screen_and_speaks_the_new_language()
+    {
+        _host.World.Scenes.LoadScene(GameModule.FirstScene);
+        _host.RunUntil(() => Active == "Scene_Login", maxFrames: 10);
+        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
+        _host.RunUntil(() => Active == "Scene_Lobby", maxFrames: 10);
+
+        var button = new GameObject("Korean").AddComponent<Option_LanguageInfo>();
+        button.m_language = SystemLanguage.Korean;
+        button.OnClick_SelectLanguage();
+        var box = UIHandler_MsgBox.Get()!.m_msgBox!;
+        Assert.True(box.IsShown);
+        box.OnClick_Ok();
+
+        var holder = UIPopup_LoadingGame.Get()!;
+        Assert.True(holder.IsNowLoading);
+        Assert.True(_host.RunUntil(() => Active == "Scene_Login" && !holder.IsNowLoading, maxFrames: 2000));
+        Assert.Equal("오류", LocalizeManager.Get()!.GetTXT("Error"));
+        Assert.Equal(SystemLanguage.Korean, PlatformManager.Get()!.GetLanguageType());
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void A_fresh_installation_has_no_stored_sign_in_type_and_does_not_store_the_device_language()
+    {
+        _host.World.Device = new FixedDeviceInfo(SystemLanguage.Spanish);
+        _host.World.Scenes.LoadScene(GameModule.FirstScene);
+        _host.Steps(2);
+        var platform = PlatformManager.Get()!;
+        Assert.Equal(PLATFORM_LOGINTYPE.NONE, platform.GetLastLoginPlatformType());
+        Assert.Equal(SystemLanguage.English, platform.GetLanguageType());
+        Assert.False(EncryptedPlayerPrefs.HasKey(PlatformManager.Language_Key));
+        Assert.Equal(PLATFORMTYPE.PC, platform.m_platformType);
+        platform.SetLastLoginPlatformType(PLATFORM_LOGINTYPE.GUEST);
+        Assert.Equal(PLATFORM_LOGINTYPE.GUEST, platform.GetLastLoginPlatformType());
+        PlayerPrefs.SetString(PlatformManager.LastLoginPlatform_Key, "GOOGLE"); // edited by hand: the check fails
+        Assert.Equal(PLATFORM_LOGINTYPE.NONE, platform.GetLastLoginPlatformType());
+    }
 }

@@ -98,16 +98,13 @@ public sealed class LoadingPart_ReturnToLobby : ILoadingPart
 {
     public GameObject? m_guestWarnning;
 
-    /// <summary>Whether the stored last sign-in kind is a guest; the platform settings answer it when they exist.</summary>
-    public static Func<bool>? IsGuestSignIn { get; set; }
-
     public override LOADING_TYPE GetLoadingType() => LOADING_TYPE.RETURN_TO_LOBBY;
 
     public override void OpenLoading(Action? callback)
     {
         base.OpenLoading(callback);
         Util.SetActiveObject(m_guestWarnning, false);
-        if (IsGuestSignIn?.Invoke() == true) Util.SetActiveObject(m_guestWarnning, true);
+        if (PlatformManager.Get()?.GetLastLoginPlatformType() == PLATFORM_LOGINTYPE.GUEST) Util.SetActiveObject(m_guestWarnning, true);
     }
 }
 
