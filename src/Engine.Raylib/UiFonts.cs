@@ -25,16 +25,27 @@ public sealed class UiFonts : IUIFont, IDisposable
     private int _loadedVersion = -1;
     private readonly Dictionary<int, float> _advance = new();
 
-    /// <summary>Loads the fonts again when text has brought characters they lack; true when it did.</summary>
+    private readonly int[] _loadedCounts = new int[3];
+
+    /// <summary>
+    /// Loads a font again when text has brought characters it lacks (only the fonts whose scripts
+    /// grew, so typing a new Latin letter does not reload the Han font); true when any was.
+    /// </summary>
     public bool Refresh()
     {
         if (_loaded && _loadedVersion == UIFonts.GlyphSetVersion) return false;
         _loadedVersion = UIFonts.GlyphSetVersion;
         var all = UIFonts.UsedCodepoints();
         var sets = new[] { new List<int>(all.Length), new List<int> { 0xAC00 }, new List<int> { 0x3000 } };
-        foreach (int cp in all) sets[SlotOf(cp)].Add(cp);
-        Unload();
-        for (int i = 0; i < _fonts.Length; i++) _fonts[i] = Load(Paths[i], sets[i].ToArray());
+        foreach (int cp in all) if (!sets[SlotOf(cp)].Contains(cp)) sets[SlotOf(cp)].Add(cp);
+        uint builtIn = RL.GetFontDefault().Texture.Id;
+        for (int i = 0; i < _fonts.Length; i++)
+        {
+            if (_loaded && _loadedCounts[i] == sets[i].Count) continue;
+            if (_loaded && _fonts[i].Texture.Id != builtIn) RL.UnloadFont(_fonts[i]);
+            _fonts[i] = Load(Paths[i], sets[i].ToArray());
+            _loadedCounts[i] = sets[i].Count;
+        }
         _loaded = true;
         _advance.Clear();
         foreach (int cp in all) _advance[cp] = MeasureBase(cp);

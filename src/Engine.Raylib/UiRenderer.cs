@@ -35,6 +35,8 @@ public sealed class UiRenderer : IRenderer, IDisposable
             if (_fonts.Refresh()) root.Collect(_list);
             Draw(root, _list);
         }
+        // Send the batch now: a screenshot read before the frame ends must see the UI.
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void Draw(UIRoot root, UIDrawList list)
@@ -97,6 +99,11 @@ public sealed class UiRenderer : IRenderer, IDisposable
             src.Y = full.Y + c.Uv.Y * full.Height;
             src.Height = -src.Height;
         }
+        if (c.Radial != 0)
+        {
+            DrawRadial(tex, src, in c, origin, scale, tint);
+            return;
+        }
         var dest = new Rectangle(origin.X, origin.Y, c.Width * scale, c.Height * scale);
         var pivot = new Vector2(-c.Left * scale, (c.Bottom + c.Height) * scale);
         if (sliced > 0)
@@ -105,6 +112,72 @@ public sealed class UiRenderer : IRenderer, IDisposable
             RL.DrawTextureNPatch(tex, patch, dest, pivot, -c.Angle, tint);
         }
         else RL.DrawTexturePro(tex, src, dest, pivot, -c.Angle, tint);
+    }
+
+    /// <summary>
+    /// A radial fill as a fan of triangles from the centre to the rectangle's edge. Between corners
+    /// the edge is straight, so the sweep needs a point only at each corner it passes and its end.
+    /// </summary>
+    private static void DrawRadial(Texture2D tex, Rectangle src, in UIDrawCommand c, Vector2 origin, float scale, Raylib_cs.Color tint)
+    {
+        float amount = MathF.Abs(c.Radial), side = c.Radial < 0 ? -1f : 1f;
+        float end = amount * 360f;
+        float rad = -c.Angle * MathEx.Deg2Rad;
+        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        // Quads with the last corner twice, as Raylib draws textured triangles: a triangle batch
+        // would drop the texture.
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        float prev = 0;
+        for (float corner = 45; ; corner += 90)
+        {
+            float next = MathF.Min(corner, end);
+            Triangle(tex, src, in c, origin, scale, cos, sin, side, prev, next);
+            prev = next;
+            if (next >= end) break;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Triangle(Texture2D tex, Rectangle src, in UIDrawCommand c, Vector2 origin, float scale, float cos, float sin, float side, float fromDeg, float toDeg)
+    {
+        var centre = (0.5f, 0.5f);
+        var a = EdgePoint(fromDeg, side);
+        var b = EdgePoint(toDeg, side);
+        // Counter-clockwise on screen, or back-face culling drops the triangle.
+        var pc = Screen(centre, in c, origin, scale, cos, sin);
+        var pa = Screen(a, in c, origin, scale, cos, sin);
+        var pb = Screen(b, in c, origin, scale, cos, sin);
+        float cross = (pa.X - pc.X) * (pb.Y - pc.Y) - (pa.Y - pc.Y) * (pb.X - pc.X);
+        if (cross > 0) { (a, b) = (b, a); (pa, pb) = (pb, pa); }
+        Vertex(tex, src, centre, pc);
+        Vertex(tex, src, a, pa);
+        Vertex(tex, src, b, pb);
+        Vertex(tex, src, b, pb);
+    }
+
+    /// <summary>Where a ray from the centre at an angle (clockwise from the top) leaves the unit square, in 0..1 (v up).</summary>
+    private static (float U, float V) EdgePoint(float degrees, float side)
+    {
+        float r = degrees * MathEx.Deg2Rad;
+        float dx = MathF.Sin(r) * side, dy = MathF.Cos(r);
+        float t = 0.5f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+        return (0.5f + dx * t, 0.5f + dy * t);
+    }
+
+    private static Vector2 Screen((float U, float V) p, in UIDrawCommand c, Vector2 origin, float scale, float cos, float sin)
+    {
+        float x = (c.Left + p.U * c.Width) * scale;
+        float y = -(c.Bottom + p.V * c.Height) * scale;
+        return new Vector2(origin.X + x * cos - y * sin, origin.Y + x * sin + y * cos);
+    }
+
+    private static void Vertex(Texture2D tex, Rectangle src, (float U, float V) p, Vector2 at)
+    {
+        Rlgl.TexCoord2f((src.X + p.U * src.Width) / tex.Width, (src.Y + (1 - p.V) * src.Height) / tex.Height);
+        Rlgl.Vertex2f(at.X, at.Y);
     }
 
     public void Dispose()

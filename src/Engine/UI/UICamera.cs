@@ -46,6 +46,38 @@ public class UICamera : Component
     /// <summary>True when the pointer (or the touch) is over a hit area of any root.</summary>
     public static bool IsOverUI => HoveredObject != null || PressedObject != null;
 
+    /// <summary>A window point in this camera's canvas units.</summary>
+    public Vector2 ScreenToUI(Vector2 screen) => (UIRoot.Of(this) ?? FirstRoot())?.ScreenToUI(screen) ?? screen;
+
+    public Vector2 UIToScreen(Vector2 ui) => (UIRoot.Of(this) ?? FirstRoot())?.UIToScreen(ui) ?? ui;
+
+    /// <summary>
+    /// Where a point of the 3D world shows on the canvas, through <paramref name="worldCamera"/>
+    /// (HUD bars and damage numbers over characters); false when it lies behind that camera.
+    /// </summary>
+    public bool WorldToUI(Camera worldCamera, Vector3 world, out Vector2 ui)
+    {
+        var s = worldCamera.WorldToScreenPoint(world);
+        ui = ScreenToUI(new Vector2(s.X, s.Y));
+        return s.Z > 0;
+    }
+
+    /// <summary>True when the touch of that finger is over a hit area; false when there is no such touch.</summary>
+    public static bool IsTouchOverUI(int fingerId)
+    {
+        var input = World.Current.Input;
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            if (t.FingerId != fingerId) continue;
+            var root = FirstRoot();
+            return root != null && Raycast(root.ScreenToUI(t.Position)) != null;
+        }
+        return false;
+    }
+
+    private static UIRoot? FirstRoot() => UIRoot.All.Count > 0 ? UIRoot.All[0] : null;
+
     private static GameObject? Alive(GameObject? go) => go != null && !go.IsDestroyed ? go : null;
 
     protected internal override void Update()
@@ -81,6 +113,10 @@ public class UICamera : Component
             _hovered = hit;
             UIDispatch.Hover(hit, true);
         }
+
+        // The mouse wheel scrolls the list under the pointer, a notch at a time.
+        if (input.ScrollDelta != 0 && !held)
+            hit?.GetComponentInParent<UIScrollView>()?.Scroll(input.ScrollDelta);
 
         if (down)
         {

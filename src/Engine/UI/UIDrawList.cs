@@ -16,6 +16,8 @@ public struct UIDrawCommand
     public Color Color;
     /// <summary>The part of the picture shown (u0, v0, u1, v1 with v up), for fills.</summary>
     public Vector4 Uv;
+    /// <summary>For a radial fill, the part of the turn shown (negative: anticlockwise); 0 otherwise.</summary>
+    public float Radial;
     /// <summary>Index into <see cref="UIDrawList.Clips"/>, or -1.</summary>
     public int Clip;
     public UISpriteInfo? Sprite;

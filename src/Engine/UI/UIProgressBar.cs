@@ -37,7 +37,7 @@ public class UIProgressBar : Component
         Apply();
     }
 
-    private void Apply()
+    protected virtual void Apply()
     {
         if (m_foreground == null) return;
         if (m_foreground.Type == UISpriteType.Filled) { m_foreground.FillAmount = m_value; return; }
@@ -51,6 +51,18 @@ public class UISlider : UIProgressBar, IUIPressHandler, IUIDragHandler
 {
     /// <summary>0: any value; otherwise the value snaps to this many steps.</summary>
     public int m_steps;
+    /// <summary>The knob, kept over the value's place along the bar.</summary>
+    public Transform? m_thumb;
+
+    protected override void Apply()
+    {
+        base.Apply();
+        var area = m_background ?? (UIWidget?)m_foreground;
+        if (m_thumb == null || area == null) return;
+        var r = area.LocalRect;
+        var at = area.Transform.TransformPoint(new Vector3(r.X + (r.Z - r.X) * m_value, (r.Y + r.W) * 0.5f, 0));
+        m_thumb.Position = new Vector3(at.X, at.Y, m_thumb.Position.Z);
+    }
 
     public void OnPress(bool pressed)
     {

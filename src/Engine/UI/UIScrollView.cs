@@ -18,6 +18,8 @@ public class UIScrollView : Component
     public float m_dampen = 6f;
     public bool m_restrictWithinPanel = true;
     public float m_springStrength = 13f;
+    /// <summary>Canvas units one notch of the mouse wheel moves the content.</summary>
+    public float m_wheelStep = 60f;
 
     public event Action? DragFinished;
 
@@ -77,6 +79,18 @@ public class UIScrollView : Component
         Move(delta);
         float dt = GameClock.UnscaledDeltaTime;
         if (dt > 0) _momentum = Vector2.Lerp(_momentum, delta / dt, 0.5f);
+    }
+
+    /// <summary>
+    /// Moves by mouse-wheel notches: wheel up shows what lies above (or, in a horizontal list,
+    /// to the left); the content then springs back inside the window as after a drag.
+    /// </summary>
+    public void Scroll(float notches)
+    {
+        _springing = false;
+        _momentum = Vector2.Zero;
+        var d = m_movement == Movement.Horizontal ? new Vector2(notches * m_wheelStep, 0) : new Vector2(0, -notches * m_wheelStep);
+        Move(d);
     }
 
     /// <summary>Moves the content and keeps the clip window in place.</summary>

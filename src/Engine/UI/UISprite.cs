@@ -1,7 +1,8 @@
 namespace Engine;
 
 public enum UISpriteType { Simple, Sliced, Filled }
-public enum UIFillDirection { Horizontal, Vertical }
+/// <summary>Radial360 sweeps clockwise from the top (cool-down faces); inverted, anticlockwise.</summary>
+public enum UIFillDirection { Horizontal, Vertical, Radial360 }
 
 /// <summary>
 /// A picture from an atlas by atlas and sprite name. Sliced sprites keep their border at its
@@ -69,6 +70,11 @@ public class UISprite : UIWidget
     {
         amount = MathEx.Clamp01(amount);
         if (amount <= 0.0001f) return false;
+        if (direction == UIFillDirection.Radial360)
+        {
+            cmd.Radial = invert ? -amount : amount;
+            return true;
+        }
         if (direction == UIFillDirection.Horizontal)
         {
             float w = cmd.Width * amount;

@@ -73,6 +73,8 @@ public class ArtTests : UITest
     [InlineData(UISpriteType.Filled, UIFillDirection.Horizontal, true, 0.25f, 0.75f, 1f)]
     [InlineData(UISpriteType.Filled, UIFillDirection.Vertical, false, 0.5f, 0f, 1f)]
     [InlineData(UISpriteType.Simple, UIFillDirection.Horizontal, false, 0.25f, 0f, 1f)]
+    [InlineData(UISpriteType.Filled, UIFillDirection.Radial360, false, 0.3f, 0f, 1f)]
+    [InlineData(UISpriteType.Filled, UIFillDirection.Radial360, true, 0.3f, 0f, 1f)]
     public void Filled_sprites_show_part_of_their_picture(UISpriteType type, UIFillDirection dir, bool invert, float amount, float u0, float u1)
     {
         var s = Widget<UISprite>("Bar", Root.Transform, Vector2.Zero, new(200, 20));
@@ -88,6 +90,8 @@ public class ArtTests : UITest
         Assert.Equal(u1, cmd.Uv.Z, 3);
         float expectedWidth = type == UISpriteType.Filled && dir == UIFillDirection.Horizontal ? 200 * amount : 200;
         Assert.Equal(expectedWidth, cmd.Width, 3);
+        float radial = dir == UIFillDirection.Radial360 ? (invert ? -amount : amount) : 0;
+        Assert.Equal(radial, cmd.Radial, 3);
     }
 
     [Fact]

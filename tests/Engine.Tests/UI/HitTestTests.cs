@@ -147,4 +147,32 @@ public class HitTestTests : UITest
         Assert.Equal(UIButton.State.Disabled, button.CurrentState);
         Assert.Equal(0.25f, sprite.Color.R);
     }
+
+    [Fact]
+    public void A_touch_over_a_hit_area_is_reported_for_its_finger_only_while_it_lasts()
+    {
+        Target("Button", new(100, 100), new(80, 80));
+        Host.Step();
+        Assert.False(UICamera.IsTouchOverUI(0)); // no touch yet
+        Press(new(100, 100));
+        Assert.True(UICamera.IsTouchOverUI(0));
+        Assert.False(UICamera.IsTouchOverUI(1));
+        MoveTo(new(-300, -300));
+        Assert.False(UICamera.IsTouchOverUI(0));
+        Release();
+    }
+
+    [Fact]
+    public void World_points_land_on_the_canvas_through_the_3d_camera()
+    {
+        var camGo = new GameObject("Main Camera");
+        var cam = camGo.AddComponent<Camera>();
+        var uiCamera = Root.GetComponent<UICamera>()!;
+        Assert.True(uiCamera.WorldToUI(cam, new System.Numerics.Vector3(0, 0, 10), out var centre));
+        Assert.Equal(0f, centre.X, 3);
+        Assert.Equal(0f, centre.Y, 3);
+        Assert.True(uiCamera.WorldToUI(cam, new System.Numerics.Vector3(1, 1, 10), out var upRight));
+        Assert.True(upRight.X > 0 && upRight.Y > 0);
+        Assert.False(uiCamera.WorldToUI(cam, new System.Numerics.Vector3(0, 0, -5), out _));
+    }
 }

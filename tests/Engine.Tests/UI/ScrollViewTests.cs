@@ -130,4 +130,17 @@ public class ScrollViewTests : UITest
         Assert.Equal(new[] { "Cell4", "Cell4" }, centred);
         Assert.Equal("Cell4", centre.CenteredObject!.Name);
     }
+
+    [Fact]
+    public void The_mouse_wheel_over_a_cell_scrolls_its_list_and_it_stays_in_bounds()
+    {
+        PointerAt(new(0, 0));
+        Host.Input.AddScroll(-2); // wheel down: a horizontal list moves on to the right-hand cells
+        Host.Step();
+        Assert.Equal(-220f, CellX(0), 2);
+        Host.Input.AddScroll(5);
+        Host.Step();
+        Host.RunFor(2f);
+        Assert.Equal(-100f, CellX(0), 0); // pushed past the start, it springs back
+    }
 }
