@@ -6,6 +6,7 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 60;
     public string? ContentFolder { get; init; }
+    public string? Scene { get; init; }
     public string? Error { get; init; }
     public bool ShowHelp { get; init; }
 
@@ -14,6 +15,7 @@ public sealed record CommandLine
           --screenshot PATH   save a PNG of the window after --frames frames, then quit
           --frames N          frames to run before the screenshot (default 60)
           --content DIR       load content from DIR instead of the shipped folder
+          --scene NAME        start in scene NAME instead of the first scene
           --help              show this text
         """;
 
@@ -40,6 +42,11 @@ public sealed record CommandLine
                     var dir = Next();
                     if (dir == null) return result with { Error = "--content needs a folder" };
                     result = result with { ContentFolder = dir };
+                    break;
+                case "--scene":
+                    var scene = Next();
+                    if (scene == null) return result with { Error = "--scene needs a scene name" };
+                    result = result with { Scene = scene };
                     break;
                 case "--help" or "-h":
                     result = result with { ShowHelp = true };

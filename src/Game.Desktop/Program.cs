@@ -23,5 +23,5 @@ using var host = new DesktopHost(
     new DesktopOptions { Title = "Quest Dungeon", ScreenshotPath = cmd.ScreenshotPath, ScreenshotFrames = cmd.Frames },
     store,
     new DesktopDeviceInfo(Application.PersistentDataPath));
-host.World.Scenes.LoadScene(GameModule.FirstScene);
+host.World.Scenes.LoadScene(cmd.Scene ?? GameModule.FirstScene);
 return host.Run();
