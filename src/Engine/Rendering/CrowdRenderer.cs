@@ -8,6 +8,7 @@ public sealed class CrowdMember
     internal int Clip = -1, PreviousClip = -1;
     internal float Time, PreviousTime, FadeElapsed, FadeDuration;
     internal string? PendingClip;
+    internal float PendingTime;
 
     /// <summary>When set, the member stands where this transform is; else at <see cref="Pose"/>.</summary>
     public Transform? Follow;
@@ -124,7 +125,7 @@ public class CrowdRenderer : Component
         for (int p = 0; p < _parts.Count; p++) _instances[p] = new Matrix4x4[Math.Max(16, _members.Count)];
         IsReady = true;
         foreach (var m in _members)
-            if (m.PendingClip != null) Start(m, m.PendingClip, 0f, 0f);
+            if (m.PendingClip != null) Start(m, m.PendingClip, 0f, m.PendingTime);
     }
 
     private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
@@ -157,7 +158,7 @@ public class CrowdRenderer : Component
 
     internal void Start(CrowdMember m, string clip, float fade, float normalizedTime)
     {
-        if (!IsReady) { m.PendingClip = clip; return; }
+        if (!IsReady) { m.PendingClip = clip; m.PendingTime = normalizedTime; return; }
         int index = FindClip(clip);
         if (index < 0) { Log.Warning($"{Name}: crowd model has no clip '{clip}'."); return; }
         m.PendingClip = null;
