@@ -23,5 +23,12 @@ using var host = new DesktopHost(
     new DesktopOptions { Title = "Quest Dungeon", ScreenshotPath = cmd.ScreenshotPath, ScreenshotFrames = cmd.Frames },
     store,
     new DesktopDeviceInfo(Application.PersistentDataPath));
+// Sound only where a device opens (not under xvfb); elsewhere the silent stand-in keeps time.
+using var audio = RaylibAudio.TryOpen();
+if (audio != null)
+{
+    Audio.Device = audio;
+    host.AddOverlay(audio);
+}
 host.World.Scenes.LoadScene(cmd.Scene ?? GameModule.FirstScene);
 return host.Run();
