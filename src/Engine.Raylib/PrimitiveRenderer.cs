@@ -102,22 +102,24 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
 
         _transparent.Clear();
+        CameraViews.Current = cam;
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             if (!Visible(cam, r)) continue;
+            CameraViews.NotifyWillRender(r, cam);
             if (r.SharedMaterial is { IsTransparent: true }) { _transparent.Add(r); continue; }
             Draw(r);
         }
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (Visible(cam, r) && r.CastShadows && r.SharedMaterial is { HasShadow: true } m) DrawShadow(r, m);
+            if (Visible(cam, r) && r.CastShadows && r.SharedMaterial is { HasShadow: true } m) DrawShadow(r.Primitive, r.Transform.LocalToWorldMatrix, m);
         }
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (Visible(cam, r) && r.SharedMaterial is { } m && m.OutlineWidth > 0) DrawOutline(r, m);
+            if (Visible(cam, r) && r.SharedMaterial is { } m && m.OutlineWidth > 0) DrawOutline(r.Primitive, r.Transform.LocalToWorldMatrix, m);
         }
         _crowds.Draw(cam, this);
         DrawLists(cam, CameraEvent.AfterOpaque);
@@ -131,6 +133,7 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
         _effects.Draw(cam, view, eye);
         DrawLists(cam, CameraEvent.AfterTransparent);
         RL.EndMode3D();
+        CameraViews.Current = null;
     }
 
     private static bool Visible(Camera cam, MeshRenderer r) => r.Enabled && (cam.CullingMask & (1 << r.GameObject.Layer)) != 0;
@@ -144,8 +147,12 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
             for (int i = 0; i < list.Count; i++)
             {
                 var e = list[i];
-                var color = e.Material?.MainColor(e.Color) ?? e.Color;
-                DrawShape(e.Shape, e.World, color, e.Material);
+                if (e.Renderer != null && (!e.Renderer.IsActiveAndEnabled)) continue;
+                var world = e.Renderer != null ? e.Renderer.Transform.LocalToWorldMatrix : e.World;
+                var m = e.Material;
+                if (m != null && m.Shader.Contains("OutLine", StringComparison.Ordinal)) DrawOutline(e.Shape, world, m);
+                else if (m != null && m.Shader.Contains("Shadow", StringComparison.Ordinal)) DrawShadow(e.Shape, world, m);
+                else DrawShape(e.Shape, world, m?.MainColor(e.Color) ?? e.Color, m);
             }
         }
     }
@@ -187,17 +194,17 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
         DrawParts(shape, world, _material);
     }
 
-    private void DrawOutline(MeshRenderer r, Engine.Material m)
+    private void DrawOutline(PrimitiveType shape, Matrix4x4 world, Engine.Material m)
     {
         float width = m.OutlineWidth;
         RL.SetShaderValue(_outlineShader, _outlineWidthLoc, &width, ShaderUniformDataType.Float);
         _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Coordinates.ToRaylib(m.GetColor("_OutLineColor", Engine.Color.Black));
         Rlgl.SetCullFace(0); // front faces: only the shell's far side shows, round the shape
-        DrawParts(r.Primitive, r.Transform.LocalToWorldMatrix, _outlineMaterial);
+        DrawParts(shape, world, _outlineMaterial);
         Rlgl.SetCullFace(1);
     }
 
-    private void DrawShadow(MeshRenderer r, Engine.Material m)
+    private void DrawShadow(PrimitiveType shape, Matrix4x4 world, Engine.Material m)
     {
         // The game's z runs the other way in Raylib's frame.
         var slant = new Vector2(m.GetFloat("_ShadowPosX"), -m.GetFloat("_ShadowPosZ"));
@@ -207,7 +214,7 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
         _shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Coordinates.ToRaylib(m.GetColor("_ShadowColor", new Engine.Color(0, 0, 0, 0.45f)));
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawParts(r.Primitive, r.Transform.LocalToWorldMatrix, _shadowMaterial);
+        DrawParts(shape, world, _shadowMaterial);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

@@ -18,16 +18,25 @@ public sealed class RenderTexture
 /// <summary>Where in a camera's drawing a draw list runs.</summary>
 public enum CameraEvent { AfterOpaque, AfterTransparent }
 
-/// <summary>Extra shapes a camera draws at a fixed point of its drawing, kept until cleared.</summary>
+/// <summary>
+/// Extra draws a camera makes at a fixed point of its drawing, kept until cleared: shapes at a
+/// fixed place, or a renderer (where it stands at drawing time) with another material. The
+/// material's shader picks the drawing: a name with "OutLine" draws the outline shell, one with
+/// "Shadow" the projected shadow, anything else the lit shape.
+/// </summary>
 public sealed class DrawList
 {
     public readonly struct Entry
     {
-        public Entry(PrimitiveType shape, Matrix4x4 world, Color color, Material? material) { Shape = shape; World = world; Color = color; Material = material; }
+        public Entry(PrimitiveType shape, Matrix4x4 world, Color color, Material? material, MeshRenderer? renderer)
+        {
+            Shape = shape; World = world; Color = color; Material = material; Renderer = renderer;
+        }
         public PrimitiveType Shape { get; }
         public Matrix4x4 World { get; }
         public Color Color { get; }
         public Material? Material { get; }
+        public MeshRenderer? Renderer { get; }
     }
 
     private readonly List<Entry> _items = new();
@@ -36,7 +45,14 @@ public sealed class DrawList
     public int Count => _items.Count;
     public Entry this[int index] => _items[index];
     public void Clear() => _items.Clear();
-    public void Draw(PrimitiveType shape, Matrix4x4 world, Color color, Material? material = null) => _items.Add(new Entry(shape, world, color, material));
+    public void Draw(PrimitiveType shape, Matrix4x4 world, Color color, Material? material = null) => _items.Add(new Entry(shape, world, color, material, null));
+    public void DrawRenderer(MeshRenderer renderer, Material material) => _items.Add(new Entry(renderer.Primitive, default, renderer.Color, material, renderer));
+}
+
+/// <summary>Told, for each camera, just before the camera draws a renderer of the same object (only while it is on that camera's layers).</summary>
+public interface IRenderObjectListener
+{
+    void OnWillRenderObject(Camera camera);
 }
 
 /// <summary>The matrices of a camera, its target picture and its draw lists.</summary>
@@ -50,6 +66,22 @@ public static class CameraViews
     }
 
     private static readonly ConditionalWeakTable<Camera, Extra> Extras = new();
+
+    /// <summary>The camera drawing right now (null outside drawing).</summary>
+    public static Camera? Current { get; set; }
+
+    /// <summary>Tells the listeners on a renderer's object that <paramref name="camera"/> is about to draw it (the backend calls this).</summary>
+    public static void NotifyWillRender(MeshRenderer renderer, Camera camera)
+    {
+        var go = renderer.GameObject;
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            var c = go.GetComponentAt(i);
+            if (c is not IRenderObjectListener l || !c.IsActiveAndEnabled) continue;
+            try { l.OnWillRenderObject(camera); }
+            catch (Exception e) { Log.Exception(e, c); }
+        }
+    }
 
     extension(Camera camera)
     {
