@@ -29,7 +29,6 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         _window = new RaylibWindow(options.Title, options.Width, options.Height);
         Application.Window = _window;
-        AudioListener.Device = RaylibAudio.Open();
         UrlOpener.Current = new DesktopUrlOpener();
         World = new World(new SystemClock(), resources, _input);
         if (device != null) World.Device = device;
@@ -53,7 +52,6 @@ public sealed class DesktopHost : IDisposable
         {
             World.RunFrame();
             FrameHook?.Invoke(frames);
-            AudioListener.Device.Update();
             RL.BeginDrawing();
             SceneRenderer.Render(World);
             for (int i = 0; i < _overlays.Count; i++) _overlays[i].Render(World);
@@ -83,8 +81,6 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         SceneRenderer.Dispose();
-        (AudioListener.Device as IDisposable)?.Dispose();
-        AudioListener.Device = new NullAudio();
         _window.Dispose();
     }
 }

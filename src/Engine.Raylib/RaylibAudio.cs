@@ -4,26 +4,27 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Sound through Raylib's audio device. Clips are loaded once per file; each voice is a sound
-/// alias, so one clip can play on several voices. Without a device (a server, xvfb) it stays silent.
+/// Sound through Raylib, made only when a sound device opens (<see cref="TryOpen"/>); without one
+/// the game stays on <see cref="NullAudio"/>. Each voice is an alias of the clip's decoded sound,
+/// so one clip can play over itself; looping voices are restarted when they end.
 /// </summary>
-public sealed class RaylibAudio : IAudio, IDisposable
+public sealed class RaylibAudio : IAudioDevice, IRenderer, IDisposable
 {
-    private readonly Dictionary<string, Sound> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, (Sound Voice, bool Loop)> _voices = new();
-    private readonly List<int> _ended = new();
+    private readonly Dictionary<int, (Sound Sound, bool Loop)> _voices = new();
+    private readonly List<Sound> _bases = new();
     private int _next = 1;
+    private Music _music;
+    private bool _hasMusic;
 
     private RaylibAudio() { }
 
-    /// <summary>The Raylib device when one opens; otherwise the silent null device.</summary>
-    public static IAudio Open()
+    /// <summary>The Raylib sound output, or null when no device could be opened.</summary>
+    public static RaylibAudio? TryOpen()
     {
         // On Linux without a sound card the device would only fail, loudly; stay silent instead.
-        if (OperatingSystem.IsLinux() && !HasSoundCard()) return new NullAudio();
+        if (OperatingSystem.IsLinux() && !HasSoundCard()) return null;
         RL.InitAudioDevice();
-        if (RL.IsAudioDeviceReady()) return new RaylibAudio();
-        return new NullAudio();
+        return RL.IsAudioDeviceReady() ? new RaylibAudio() : null;
     }
 
     private static bool HasSoundCard()
@@ -37,19 +38,20 @@ public sealed class RaylibAudio : IAudio, IDisposable
         catch (UnauthorizedAccessException) { return false; }
     }
 
-    public int Play(SoundAsset clip, bool loop, float volume)
+    private Sound? BaseOf(AudioClip clip)
     {
-        if (!_clips.TryGetValue(clip.FilePath, out var sound))
-        {
-            sound = RL.LoadSound(clip.FilePath);
-            if (!RL.IsSoundValid(sound))
-            {
-                Log.Error($"Sound '{clip.Path}' could not be loaded.");
-                return -1;
-            }
-            _clips[clip.FilePath] = sound;
-        }
-        var voice = RL.LoadSoundAlias(sound);
+        if (clip.Native is Sound s) return s;
+        s = RL.LoadSound(clip.FilePath);
+        if (s.FrameCount == 0) return null;
+        clip.Native = s;
+        _bases.Add(s);
+        return s;
+    }
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        if (BaseOf(clip) is not { } b) return 0;
+        var voice = RL.LoadSoundAlias(b);
         RL.SetSoundVolume(voice, volume);
         RL.PlaySound(voice);
         int id = _next++;
@@ -60,34 +62,61 @@ public sealed class RaylibAudio : IAudio, IDisposable
     public void Stop(int voice)
     {
         if (!_voices.Remove(voice, out var v)) return;
-        RL.StopSound(v.Voice);
-        RL.UnloadSoundAlias(v.Voice);
+        RL.StopSound(v.Sound);
+        RL.UnloadSoundAlias(v.Sound);
     }
 
-    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || RL.IsSoundPlaying(v.Voice));
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || RL.IsSoundPlaying(v.Sound));
 
     public void SetVolume(int voice, float volume)
     {
-        if (_voices.TryGetValue(voice, out var v)) RL.SetSoundVolume(v.Voice, volume);
+        if (_voices.TryGetValue(voice, out var v)) RL.SetSoundVolume(v.Sound, volume);
     }
 
-    /// <summary>Restarts looping voices that reached their end and frees finished one-shot voices.</summary>
+    public void PlayMusic(AudioClip clip, float volume, bool loop)
+    {
+        StopMusic();
+        _music = RL.LoadMusicStream(clip.FilePath);
+        _music.Looping = loop;
+        _hasMusic = true;
+        RL.SetMusicVolume(_music, volume);
+        RL.PlayMusicStream(_music);
+    }
+
+    public void StopMusic()
+    {
+        if (!_hasMusic) return;
+        RL.StopMusicStream(_music);
+        RL.UnloadMusicStream(_music);
+        _hasMusic = false;
+    }
+
+    public void SetMusicVolume(float volume)
+    {
+        if (_hasMusic) RL.SetMusicVolume(_music, volume);
+    }
+
+    public bool IsMusicPlaying => _hasMusic && RL.IsMusicStreamPlaying(_music);
+
     public void Update()
     {
-        _ended.Clear();
+        if (_hasMusic) RL.UpdateMusicStream(_music);
         foreach (var (id, v) in _voices)
         {
-            if (RL.IsSoundPlaying(v.Voice)) continue;
-            if (v.Loop) RL.PlaySound(v.Voice);
-            else _ended.Add(id);
+            if (RL.IsSoundPlaying(v.Sound)) continue;
+            if (v.Loop) RL.PlaySound(v.Sound);
         }
-        foreach (var id in _ended) Stop(id);
     }
+
+    /// <summary>The desktop host steps its overlays once a frame; the audio rides along to stream music.</summary>
+    void IRenderer.Render(World world) => Update();
 
     public void Dispose()
     {
-        foreach (var id in _voices.Keys.ToArray()) Stop(id);
-        foreach (var s in _clips.Values) RL.UnloadSound(s);
+        foreach (var v in _voices.Values) RL.UnloadSoundAlias(v.Sound);
+        _voices.Clear();
+        StopMusic();
+        foreach (var s in _bases) RL.UnloadSound(s);
         RL.CloseAudioDevice();
     }
 }

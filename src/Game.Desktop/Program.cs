@@ -30,5 +30,12 @@ if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.Language
 if (cmd.Preview != null && Util.IsEditor) host.FrameHook = frame => ScreenPreview.Step(cmd.Preview, frame);
 using var ui = new UiRenderer();
 host.AddOverlay(ui);
+// Sound only where a device opens (not under xvfb); elsewhere the silent stand-in keeps time.
+using var audio = RaylibAudio.TryOpen();
+if (audio != null)
+{
+    Audio.Device = audio;
+    host.AddOverlay(audio);
+}
 host.World.Scenes.LoadScene(cmd.Scene ?? GameModule.FirstScene);
 return host.Run();

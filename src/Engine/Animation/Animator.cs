@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Engine;
 
+public enum AnimatorCullingMode { AlwaysAnimate, CullUpdateTransforms, CullCompletely }
+
 /// <summary>What an animator is playing, as a snapshot.</summary>
 public readonly struct AnimatorStateInfo
 {
@@ -46,6 +48,8 @@ public class Animator : Component
     public List<ClipOverride> Overrides = new();
     public string DefaultState = RestingState;
     public float Speed = 1f;
+    /// <summary>Kept for the game to set; this animator always animates, on screen or not.</summary>
+    public AnimatorCullingMode CullingMode = AnimatorCullingMode.AlwaysAnimate;
 
     private AnimatorController? _controller;
     private Playing _current, _previous;
@@ -106,11 +110,18 @@ public class Animator : Component
         _current = Start(state, normalizedTime);
     }
 
-    /// <summary>Blends into the state over <paramref name="normalizedDuration"/> of its clip's length.</summary>
+    /// <summary>
+    /// Blends into the state over <paramref name="normalizedDuration"/> of the length of the state
+    /// being left (of the new state's, when nothing plays yet), as transitions measure themselves.
+    /// </summary>
     public void CrossFade(string stateName, float normalizedDuration, float normalizedTime = 0f)
     {
-        var state = Controller?.Find(stateName);
-        var clip = state != null ? Controller!.ClipOf(state) : null;
+        var clip = _current.Clip;
+        if (clip == null)
+        {
+            var state = Controller?.Find(stateName);
+            clip = state != null ? Controller!.ClipOf(state) : null;
+        }
         CrossFadeInFixedTime(stateName, normalizedDuration * (clip?.Length ?? 0f), normalizedTime);
     }
 

@@ -24,6 +24,11 @@ public class NavMeshSurface : Component
     public List<NavRect> Walkable = new();
     public List<NavRect> Obstacles = new();
     public List<string> Rows = new();
+    /// <summary>Layers whose solid colliders close the cells they stand on (walls, rocks of the map).</summary>
+    public int ObstacleMask;
+    /// <summary>How far a walker's middle keeps from an obstacle: cells this close to one are closed too.</summary>
+    public float AgentRadius = 0.3f;
+    public float AgentHeight = 1.8f;
 
     public NavGrid? Grid { get; private set; }
 
@@ -42,7 +47,24 @@ public class NavMeshSurface : Component
         else if (Walkable.Count == 0) grid.Fill(new Vector2(float.MinValue), new Vector2(float.MaxValue), true);
         foreach (var r in Walkable) grid.Fill(r.Min, r.Max, true);
         foreach (var r in Obstacles) grid.Fill(r.Min, r.Max, false);
+        if (ObstacleMask != 0) CloseCellsUnderColliders(grid);
         Grid = grid;
+    }
+
+    private void CloseCellsUnderColliders(NavGrid grid)
+    {
+        var physics = PhysicsWorld.For(World.Current);
+        physics.SyncTransforms();
+        var hits = new List<Collider>();
+        // A box a little above the ground (so the floor itself does not count), as tall as a walker.
+        var half = new System.Numerics.Vector3(grid.CellSize * 0.5f + AgentRadius, AgentHeight * 0.5f - 0.05f, grid.CellSize * 0.5f + AgentRadius);
+        for (int z = 0; z < grid.Depth; z++)
+            for (int x = 0; x < grid.Width; x++)
+            {
+                if (!grid.IsWalkable(x, z)) continue;
+                var c = grid.CellCenter(x, z) + new System.Numerics.Vector3(0, AgentHeight * 0.5f + 0.05f, 0);
+                if (physics.OverlapBox(c, half, System.Numerics.Quaternion.Identity, hits, ObstacleMask, hitTriggers: false) > 0) grid.SetWalkable(x, z, false);
+            }
     }
 
     protected internal override void OnEnable()

@@ -83,6 +83,18 @@ public class AnimatorTests : WorldTest
     }
 
     [Fact]
+    public void A_normalized_cross_fade_lasts_that_share_of_the_state_being_left()
+    {
+        var a = Rig();
+        a.Play("ATTACK_1"); // one second long
+        a.CrossFade("T", 0.25f);
+        a.Advance(0.2f);
+        Assert.True(a.IsInTransition());
+        a.Advance(0.06f);
+        Assert.False(a.IsInTransition());
+    }
+
+    [Fact]
     public void An_override_controller_plays_its_own_clip_in_place_of_the_original_by_name()
     {
         var a = Rig();

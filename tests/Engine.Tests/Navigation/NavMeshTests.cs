@@ -68,4 +68,33 @@ public class NavMeshTests : WorldTest
         Assert.False(NavMesh.CalculatePath(new Vector3(-6, 0, -5), new Vector3(-6, 0, 8), path));
         Assert.False(path.Complete);
     }
+
+    [Fact]
+    public void Walls_of_the_map_close_the_cells_they_stand_on_when_baked_from_colliders()
+    {
+        const int Terrain = 8;
+        var wall = new GameObject("Wall") { Layer = Terrain };
+        wall.Transform.Position = new Vector3(0, 1, 5);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(12, 2, 1);
+        var floor = new GameObject("Floor") { Layer = Terrain };
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
+
+        var map = new GameObject("Map2").AddComponent<NavMeshSurface>();
+        map.Enabled = false;
+        map.Origin = new Vector3(-10, 0, -10);
+        map.Size = new Vector2(20, 20);
+        map.ObstacleMask = 1 << Terrain;
+        map.AgentRadius = 0.3f;
+        map.Bake();
+        map.Enabled = true;
+
+        var grid = map.Grid!;
+        Assert.False(grid.IsWalkable(new Vector3(0, 0, 5)));
+        Assert.False(grid.IsWalkable(new Vector3(5.9f, 0, 5)), "closed within the walker's radius of the wall end");
+        Assert.True(grid.IsWalkable(new Vector3(0, 0, 3)), "the floor under the wall's side stays open");
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, 2), new Vector3(0, 0, 8), path));
+        Assert.True(path.Length > 12f, $"goes round the wall, {path.Length}");
+    }
 }

@@ -4,7 +4,8 @@ namespace Game.Tests.foundation;
 
 public class SoundAndOptionTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private static readonly FolderResourceStore Content = new(FolderResourceStore.LocateContent());
+    private readonly HeadlessHost _host = new(Content);
     private readonly GameConfig _oldConfig = GameConfig.Current;
     private readonly SoundManager _sound;
 
@@ -12,41 +13,41 @@ public class SoundAndOptionTests : IDisposable
     {
         PlayerPrefs.Store = new MemoryPreferenceStore();
         GameConfig.Current = GameConfig.With(new string('P', 42), "C0aaaaaaaa", "C1bbbbbbbb", "C2cccccccc", "C3dddddddd", "C4eeeeeeee");
-        var clip = new SoundAsset("none.wav");
         var root = new GameObject("ManagerSound") { Tag = ZP_TAG.ManagerSound };
         root.SetActive(false);
         _sound = root.AddComponent<SoundManager>();
-        _sound.m_bgms = new[] { Source(root, clip, "lobby"), Source(root, clip, "ingame") };
-        _sound.m_effects = new[] { Source(root, clip, "click") }; // one entry: UI_STATUP has none
+        _sound.m_bgms = new[] { Source(root, "Sound/BGM_Lobby", "lobby", loop: true), Source(root, "Sound/BGM_InGame", "ingame", loop: true) };
+        _sound.m_effects = new[] { Source(root, "Sound/BGM_Lobby", "click", loop: false) }; // one entry: UI_STATUP has none
         root.SetActive(true);
         new GameObject("Manager") { Tag = ZP_TAG.Manager }.AddComponent<OptionManager>();
     }
 
     public void Dispose() => GameConfig.Current = _oldConfig;
 
-    private static AudioSource Source(GameObject parent, SoundAsset clip, string name)
+    private static AudioSource Source(GameObject parent, string clip, string name, bool loop)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform);
         var s = go.AddComponent<AudioSource>();
-        s.clip = clip;
+        s.Clip = clip;
+        s.Loop = loop;
         return s;
     }
 
     [Fact]
     public void Music_plays_one_kind_at_a_time_and_is_not_restarted_when_it_already_plays()
     {
-        Assert.True(_sound.m_bgms[0]!.ignoreListenerVolume);
+        Assert.True(_sound.m_bgms[0]!.IgnoreListenerVolume);
         _sound.PlayBGM(BGM_TYPE.LOBBY);
         var lobby = _sound.m_bgms[0]!;
-        Assert.True(lobby.isPlaying);
+        Assert.True(lobby.IsPlaying);
         var voice = typeof(AudioSource).GetField("_voice", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
         var before = voice.GetValue(lobby);
         _sound.PlayBGM(BGM_TYPE.LOBBY);
         Assert.Equal(before, voice.GetValue(lobby)); // the same voice: not restarted
         _sound.PlayBGM(BGM_TYPE.INGAME);
-        Assert.False(lobby.isPlaying);
-        Assert.True(_sound.m_bgms[1]!.isPlaying);
+        Assert.False(lobby.IsPlaying);
+        Assert.True(_sound.m_bgms[1]!.IsPlaying);
     }
 
     [Fact]
@@ -56,11 +57,11 @@ public class SoundAndOptionTests : IDisposable
         var options = OptionManager.Get()!;
         options.Initialize();
         _sound.PlayEffectSound(EFFECTSOUND_TYPE.UI_CLICK);
-        Assert.True(_sound.m_effects[0]!.isPlaying);
+        Assert.True(_sound.m_effects[0]!.IsPlaying);
         _sound.m_effects[0]!.Stop();
         options.SetEffectSoundOption(false);
         _sound.PlayEffectSound(EFFECTSOUND_TYPE.UI_CLICK);
-        Assert.False(_sound.m_effects[0]!.isPlaying);
+        Assert.False(_sound.m_effects[0]!.IsPlaying);
     }
 
     [Fact]
@@ -80,7 +81,7 @@ public class SoundAndOptionTests : IDisposable
         var o = OptionManager.Get()!;
         o.SetBGMSoundOption(false);
         o.SetFrame60Option(false);
-        Assert.True(_sound.m_bgmMute && _sound.m_bgms[0]!.mute);
+        Assert.True(_sound.m_bgmMute && _sound.m_bgms[0]!.Mute);
         Assert.Equal(30, Application.TargetFrameRate);
 
         o.SetBGMSoundOption(true);

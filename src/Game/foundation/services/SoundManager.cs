@@ -18,7 +18,7 @@ public sealed class SoundManager : Component
     protected override void Awake()
     {
         foreach (var s in m_bgms)
-            if (s != null) s.ignoreListenerVolume = true;
+            if (s != null) s.IgnoreListenerVolume = true;
     }
 
     public bool m_bgmMute
@@ -28,7 +28,7 @@ public sealed class SoundManager : Component
         {
             _bgmMute = value;
             foreach (var s in m_bgms)
-                if (s != null) s.mute = value;
+                if (s != null) s.Mute = value;
         }
     }
 
@@ -45,13 +45,13 @@ public sealed class SoundManager : Component
     public void StartBGM(int index)
     {
         var s = index >= 0 && index < m_bgms.Length ? m_bgms[index] : null;
-        if (s != null && !s.isPlaying) s.Play();
+        if (s != null && !s.IsPlaying) s.Play();
     }
 
     public void StopBGM(int index)
     {
         var s = index >= 0 && index < m_bgms.Length ? m_bgms[index] : null;
-        if (s != null && s.isPlaying) s.Stop();
+        if (s != null && s.IsPlaying) s.Stop();
     }
 
     /// <summary>Restarts the effect's source, unless effect sounds are off or the effect has no source.</summary>
@@ -63,7 +63,7 @@ public sealed class SoundManager : Component
         if (m_effects == null || i < 0 || i >= m_effects.Length) return;
         var s = m_effects[i];
         if (s == null) return;
-        if (s.isPlaying) s.Stop();
+        if (s.IsPlaying) s.Stop();
         s.Play();
     }
 }
