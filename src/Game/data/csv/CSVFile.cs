@@ -5,7 +5,10 @@ public sealed class CSVFile : IDisposable
 {
     public sealed class Line
     {
-        public List<string> textFields = new();
+        public List<string> textFields;
+
+        public Line() => textFields = new List<string>();
+        public Line(int capacity) => textFields = new List<string>(capacity);
     }
 
     public bool m_isDisposed;
@@ -39,6 +42,9 @@ public sealed class CSVFile : IDisposable
     public int GetCategoryIndex(string key) => key != null && m_Category.TryGetValue(key, out var index) ? index : -1;
 
     public void NewTextLine(int lineIndexToInsert) => m_textLines.Insert(lineIndexToInsert, new Line());
+
+    /// <summary>Inserts an empty line sized for the fields it will get (rows are as wide as the header).</summary>
+    public void NewTextLine(int lineIndexToInsert, int fieldCapacity) => m_textLines.Insert(lineIndexToInsert, new Line(fieldCapacity));
 
     public void AddFiledText(int lineIndex, string fieldText) => m_textLines[lineIndex].textFields.Add(fieldText);
 

@@ -56,7 +56,7 @@ public static class CSVProcessor
     private static void ParseLine(string text, int offset, int length, CSVFile csvFile)
     {
         int lineIndex = csvFile.LineCount;
-        csvFile.NewTextLine(lineIndex);
+        csvFile.NewTextLine(lineIndex, lineIndex == 0 ? 8 : csvFile.FieldCount);
         bool inside = false;
         int start = offset;
         int last = offset + length - 1;
