@@ -47,6 +47,14 @@ public class CoreHelperTests : IDisposable
         Assert.False(rig.Box.IsShown);
     }
 
+    [Theory]
+    [InlineData(ITEM_TYPE.WEAPON, EQUIPPLACE_TYPE.WEAPON)]
+    [InlineData(ITEM_TYPE.RING, EQUIPPLACE_TYPE.RING)]
+    [InlineData(ITEM_TYPE.MATERIAL_WEAPON, EQUIPPLACE_TYPE.__MAX__)]
+    [InlineData(ITEM_TYPE.GOLD, EQUIPPLACE_TYPE.__MAX__)]
+    public void Equipment_kinds_map_onto_their_places_and_others_onto_none(ITEM_TYPE kind, EQUIPPLACE_TYPE place) =>
+        Assert.Equal(place, UtilGame.GetEquipPlace(kind));
+
     [Fact]
     public void Local_ids_count_from_one_and_are_never_reused()
     {

@@ -11,6 +11,10 @@ public static class UtilGame
         '!', '@', '#', '$', '%', '^', '&', '*', '(', ')', '_', '+', '|', '-', '=', '\\', '{', '}', ':', ';', '\'', ',', '.', '/', '?', '"', ' ',
     };
 
+    /// <summary>The place of an equipment kind (the six kinds map one to one); <c>__MAX__</c> for any other kind.</summary>
+    public static EQUIPPLACE_TYPE GetEquipPlace(ITEM_TYPE kind) =>
+        (int)kind >= 0 && (int)kind < (int)EQUIPPLACE_TYPE.__MAX__ ? (EQUIPPLACE_TYPE)(int)kind : EQUIPPLACE_TYPE.__MAX__;
+
     /// <summary>A position drawn uniformly within plus or minus <paramref name="halfLength"/> of the centre's x and z.</summary>
     public static System.Numerics.Vector3 GetRandomAvailabePos(System.Numerics.Vector3 centre, float halfLength) =>
         new(centre.X + GameRandom.Range(-halfLength, halfLength), centre.Y, centre.Z + GameRandom.Range(-halfLength, halfLength));
