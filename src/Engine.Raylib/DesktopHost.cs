@@ -29,12 +29,16 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         _window = new RaylibWindow(options.Title, options.Width, options.Height);
         Application.Window = _window;
+        UrlOpener.Current = new DesktopUrlOpener();
         World = new World(new SystemClock(), resources, _input);
         if (device != null) World.Device = device;
         DataFiles.Install(World);
     }
 
     public World World { get; }
+
+    /// <summary>Called after each frame's step with the frame number (tools that look at a screen).</summary>
+    public Action<int>? FrameHook { get; set; }
     public PrimitiveRenderer SceneRenderer { get; } = new();
 
     /// <summary>Drawn after the scene each frame, in the order added (the UI goes here).</summary>
@@ -47,6 +51,7 @@ public sealed class DesktopHost : IDisposable
         while (!_window.QuitRequested && !_window.CloseAsked)
         {
             World.RunFrame();
+            FrameHook?.Invoke(frames);
             RL.BeginDrawing();
             SceneRenderer.Render(World);
             for (int i = 0; i < _overlays.Count; i++) _overlays[i].Render(World);
@@ -64,6 +69,8 @@ public sealed class DesktopHost : IDisposable
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // Draw calls wait in Raylib's batch until the frame ends; flush them so the picture holds them.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         bool ok = RL.ExportImage(image, full);
         RL.UnloadImage(image);

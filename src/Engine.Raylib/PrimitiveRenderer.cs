@@ -5,67 +5,57 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Draws every camera of the world (by depth) with lit primitive shapes: one directional light
-/// plus ambient, through a small shader of our own. Allocation-free per frame: the lists are reused.
+/// Draws every camera of the world (cameras with a target picture first, then the screen ones by
+/// depth) with lit primitive shapes: one directional light plus ambient, through small shaders of
+/// our own. Per camera: opaque shapes, their flattened shadows and outline shells, the crowds,
+/// the after-opaque draw lists, see-through shapes far to near, effects, the after-transparent
+/// draw lists. Allocation-free per frame: the lists are reused.
 /// </summary>
 public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
 {
-    private const string VertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragNormal = normalize(mat3(matModel) * vertexNormal);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentShader = """
-        #version 330
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        out vec4 finalColor;
-        void main()
-        {
-            float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse);
-            finalColor = vec4(lit, colDiffuse.a);
-        }
-        """;
-
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<MeshRenderer> _transparent = new();
     private readonly List<Light> _lights = new();
     private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveType>().Length];
-    private Shader _shader;
-    private Material _material;
-    private int _lightDirLoc, _lightColorLoc, _ambientLoc;
+    private readonly EffectDrawing _effects = new();
+    private readonly CrowdDrawing _crowds = new();
+    private readonly RenderTargets _targets = new();
+    private Shader _shader, _outlineShader, _shadowShader;
+    private Raylib_cs.Material _material, _outlineMaterial, _shadowMaterial;
+    private int _lightDirLoc, _lightColorLoc, _ambientLoc, _viewPosLoc, _rimColorLoc, _rimPowerLoc;
+    private int _outlineWidthLoc, _shadowSlantLoc, _shadowHeightLoc;
     private bool _ready;
+    private Vector3 _eye;
 
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private Comparison<MeshRenderer>? _farToNear;
+
+    /// <summary>Draws the crowds' monsters one by one instead of instanced (to compare the two).</summary>
+    public bool CrowdsOneByOne { get => _crowds.OneByOne; set => _crowds.OneByOne = value; }
 
     private void EnsureReady()
     {
         if (_ready) return;
-        _shader = RL.LoadShaderFromMemory(VertexShader, FragmentShader);
+        _shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _lightDirLoc = RL.GetShaderLocation(_shader, "lightDir");
         _lightColorLoc = RL.GetShaderLocation(_shader, "lightColor");
         _ambientLoc = RL.GetShaderLocation(_shader, "ambient");
+        _viewPosLoc = RL.GetShaderLocation(_shader, "viewPos");
+        _rimColorLoc = RL.GetShaderLocation(_shader, "rimColor");
+        _rimPowerLoc = RL.GetShaderLocation(_shader, "rimPower");
+        _outlineShader = RL.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.FlatFragment);
+        _outlineWidthLoc = RL.GetShaderLocation(_outlineShader, "outlineWidth");
+        _shadowShader = RL.LoadShaderFromMemory(Shaders.ShadowVertex, Shaders.FlatFragment);
+        _shadowSlantLoc = RL.GetShaderLocation(_shadowShader, "shadowSlant");
+        _shadowHeightLoc = RL.GetShaderLocation(_shadowShader, "shadowHeight");
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader;
-        _meshes[(int)PrimitiveType.Cube] = RL.GenMeshCube(1, 1, 1);
-        _meshes[(int)PrimitiveType.Sphere] = RL.GenMeshSphere(0.5f, 20, 20);
-        _meshes[(int)PrimitiveType.Cylinder] = RL.GenMeshCylinder(0.5f, 2f, 20);
-        _meshes[(int)PrimitiveType.Capsule] = RL.GenMeshCylinder(0.5f, 1f, 20);
-        _meshes[(int)PrimitiveType.Plane] = RL.GenMeshPlane(10, 10, 1, 1);
-        _meshes[(int)PrimitiveType.Quad] = RL.GenMeshPlane(1, 1, 1, 1);
+        _outlineMaterial = RL.LoadMaterialDefault();
+        _outlineMaterial.Shader = _outlineShader;
+        _shadowMaterial = RL.LoadMaterialDefault();
+        _shadowMaterial.Shader = _shadowShader;
+        PrimitiveMeshes.Generate(_meshes);
         _ready = true;
     }
 
@@ -75,28 +65,95 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
         world.FindObjectsOfType(_cameras);
         for (int i = _cameras.Count - 1; i >= 0; i--) if (!_cameras[i].Enabled) _cameras.RemoveAt(i);
         _cameras.Sort(ByDepth);
-        if (_cameras.Count == 0)
+        world.FindObjectsOfType(_renderers);
+        _effects.Gather(world);
+        _crowds.Gather(world);
+        SetLight(world);
+
+        bool anyOnScreen = false;
+        for (int c = 0; c < _cameras.Count; c++)
+        {
+            var cam = _cameras[c];
+            var target = cam.TargetTexture;
+            if (target == null) { anyOnScreen = true; continue; }
+            var rt = _targets.For(target);
+            RL.BeginTextureMode(rt);
+            DrawCamera(cam, target.Width, target.Height);
+            RL.EndTextureMode();
+        }
+        if (!anyOnScreen)
         {
             RL.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        world.FindObjectsOfType(_renderers);
-        SetLight(world);
-
         for (int c = 0; c < _cameras.Count; c++)
+            if (_cameras[c].TargetTexture == null) DrawCamera(_cameras[c], RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    private void DrawCamera(Camera cam, int width, int height)
+    {
+        if (cam.ClearFlags == CameraClear.SolidColor) RL.ClearBackground(Coordinates.ToRaylib(cam.BackgroundColor));
+        else if (cam.ClearFlags == CameraClear.DepthOnly) Rlgl.ClearScreenBuffers();
+        var view = Coordinates.ToRaylib(cam, cam.Transform);
+        _eye = view.Position;
+        var eye = _eye;
+        RL.SetShaderValue(_shader, _viewPosLoc, &eye, ShaderUniformDataType.Vec3);
+        RL.BeginMode3D(view);
+        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+
+        _transparent.Clear();
+        CameraViews.Current = cam;
+        for (int i = 0; i < _renderers.Count; i++)
         {
-            var cam = _cameras[c];
-            if (cam.ClearFlags == CameraClear.SolidColor) RL.ClearBackground(Coordinates.ToRaylib(cam.BackgroundColor));
-            else if (cam.ClearFlags == CameraClear.DepthOnly) Rlgl.ClearScreenBuffers();
-            RL.BeginMode3D(Coordinates.ToRaylib(cam, cam.Transform));
-            Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
-            for (int i = 0; i < _renderers.Count; i++)
+            var r = _renderers[i];
+            if (!Visible(cam, r)) continue;
+            CameraViews.NotifyWillRender(r, cam);
+            if (r.SharedMaterial is { IsTransparent: true }) { _transparent.Add(r); continue; }
+            Draw(r);
+        }
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (Visible(cam, r) && r.CastShadows && r.SharedMaterial is { HasShadow: true } m) DrawShadow(r.Primitive, r.Transform.LocalToWorldMatrix, m);
+        }
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (Visible(cam, r) && r.SharedMaterial is { } m && m.OutlineWidth > 0) DrawOutline(r.Primitive, r.Transform.LocalToWorldMatrix, m);
+        }
+        _crowds.Draw(cam, this);
+        DrawLists(cam, CameraEvent.AfterOpaque);
+
+        _farToNear ??= (a, b) => Vector3.DistanceSquared(Coordinates.ToRaylib(b.Transform.Position), _eye)
+            .CompareTo(Vector3.DistanceSquared(Coordinates.ToRaylib(a.Transform.Position), _eye));
+        _transparent.Sort(_farToNear);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparent.Count; i++) Draw(_transparent[i]);
+        Rlgl.EnableDepthMask();
+        _effects.Draw(cam, view, eye);
+        DrawLists(cam, CameraEvent.AfterTransparent);
+        RL.EndMode3D();
+        CameraViews.Current = null;
+    }
+
+    private static bool Visible(Camera cam, MeshRenderer r) => r.Enabled && (cam.CullingMask & (1 << r.GameObject.Layer)) != 0;
+
+    private void DrawLists(Camera cam, CameraEvent when)
+    {
+        var lists = cam.GetDrawLists(when);
+        for (int l = 0; l < lists.Count; l++)
+        {
+            var list = lists[l];
+            for (int i = 0; i < list.Count; i++)
             {
-                var r = _renderers[i];
-                if (!r.Enabled || (cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
-                Draw(r);
+                var e = list[i];
+                if (e.Renderer != null && (!e.Renderer.IsActiveAndEnabled)) continue;
+                var world = e.Renderer != null ? e.Renderer.Transform.LocalToWorldMatrix : e.World;
+                var m = e.Material;
+                if (m != null && m.Shader.Contains("OutLine", StringComparison.Ordinal)) DrawOutline(e.Shape, world, m);
+                else if (m != null && m.Shader.Contains("Shadow", StringComparison.Ordinal)) DrawShadow(e.Shape, world, m);
+                else DrawShape(e.Shape, world, m?.MainColor(e.Color) ?? e.Color, m);
             }
-            RL.EndMode3D();
         }
     }
 
@@ -114,6 +171,7 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
             ambient = new Vector3(l.Ambient.R, l.Ambient.G, l.Ambient.B);
             break;
         }
+        _lightDir = dir; _lightColor = color; _ambient = ambient;
         RL.SetShaderValue(_shader, _lightDirLoc, &dir, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _lightColorLoc, &color, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _ambientLoc, &ambient, ShaderUniformDataType.Vec3);
@@ -121,37 +179,94 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
 
     private void Draw(MeshRenderer r)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Coordinates.ToRaylib(r.Color);
-        var world = r.Transform.LocalToWorldMatrix;
-        switch (r.Primitive)
+        var m = r.SharedMaterial;
+        DrawShape(r.Primitive, r.Transform.LocalToWorldMatrix, m?.MainColor(r.Color) ?? r.Color, m);
+    }
+
+    internal void DrawShape(PrimitiveType shape, Matrix4x4 world, Engine.Color color, Engine.Material? m)
+    {
+        var rim = m != null ? m.GetColor("_RimColor", Engine.Color.Clear) : Engine.Color.Clear;
+        var rimV = new Vector4(rim.R, rim.G, rim.B, rim.A);
+        float rimPower = m?.GetFloat("_RimPower", 3f) ?? 3f;
+        RL.SetShaderValue(_shader, _rimColorLoc, &rimV, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(_shader, _rimPowerLoc, &rimPower, ShaderUniformDataType.Float);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Coordinates.ToRaylib(color);
+        DrawParts(shape, world, _material);
+    }
+
+    private void DrawOutline(PrimitiveType shape, Matrix4x4 world, Engine.Material m)
+    {
+        float width = m.OutlineWidth;
+        RL.SetShaderValue(_outlineShader, _outlineWidthLoc, &width, ShaderUniformDataType.Float);
+        _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Coordinates.ToRaylib(m.GetColor("_OutLineColor", Engine.Color.Black));
+        Rlgl.SetCullFace(0); // front faces: only the shell's far side shows, round the shape
+        DrawParts(shape, world, _outlineMaterial);
+        Rlgl.SetCullFace(1);
+    }
+
+    private void DrawShadow(PrimitiveType shape, Matrix4x4 world, Engine.Material m)
+    {
+        // The game's z runs the other way in Raylib's frame.
+        var slant = new Vector2(m.GetFloat("_ShadowPosX"), -m.GetFloat("_ShadowPosZ"));
+        float height = m.GetFloat("_ShadowHeight", 0.01f);
+        RL.SetShaderValue(_shadowShader, _shadowSlantLoc, &slant, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(_shadowShader, _shadowHeightLoc, &height, ShaderUniformDataType.Float);
+        _shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Coordinates.ToRaylib(m.GetColor("_ShadowColor", new Engine.Color(0, 0, 0, 0.45f)));
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawParts(shape, world, _shadowMaterial);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParts(PrimitiveType shape, Matrix4x4 world, Raylib_cs.Material material)
+    {
+        switch (shape)
         {
             case PrimitiveType.Cylinder:
-                DrawMesh(PrimitiveType.Cylinder, Matrix4x4.CreateTranslation(0, -1, 0) * world);
+                DrawMesh(PrimitiveType.Cylinder, PrimitiveMeshes.CylinderBase * world, material);
                 break;
             case PrimitiveType.Capsule:
                 // A capsule of height 2 and radius 0.5: a unit cylinder between two half-spheres.
-                DrawMesh(PrimitiveType.Capsule, Matrix4x4.CreateTranslation(0, -0.5f, 0) * world);
-                DrawMesh(PrimitiveType.Sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0) * world);
-                DrawMesh(PrimitiveType.Sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0) * world);
+                DrawMesh(PrimitiveType.Capsule, PrimitiveMeshes.CapsuleBody * world, material);
+                DrawMesh(PrimitiveType.Sphere, PrimitiveMeshes.CapsuleTop * world, material);
+                DrawMesh(PrimitiveType.Sphere, PrimitiveMeshes.CapsuleBottom * world, material);
                 break;
             case PrimitiveType.Quad:
                 // A quad stands facing -z, as a sprite would.
-                DrawMesh(PrimitiveType.Quad, Matrix4x4.CreateRotationX(-MathF.PI / 2f) * world);
+                DrawMesh(PrimitiveType.Quad, PrimitiveMeshes.QuadStand * world, material);
                 break;
             default:
-                DrawMesh(r.Primitive, world);
+                DrawMesh(shape, world, material);
                 break;
         }
     }
 
-    private void DrawMesh(PrimitiveType kind, Matrix4x4 gameWorld) =>
-        RL.DrawMesh(_meshes[(int)kind], _material, Coordinates.ToRaylib(gameWorld));
+    private void DrawMesh(PrimitiveType kind, Matrix4x4 gameWorld, Raylib_cs.Material material) =>
+        RL.DrawMesh(_meshes[(int)kind], material, Coordinates.ToRaylib(gameWorld));
+
+    private Vector3 _lightDir, _lightColor, _ambient;
+
+    /// <summary>Gives another lit shader (the crowds') this frame's light and eye.</summary>
+    internal void ApplyLight(Shader target)
+    {
+        var dir = _lightDir; var color = _lightColor; var ambient = _ambient; var eye = _eye;
+        RL.SetShaderValue(target, RL.GetShaderLocation(target, "lightDir"), &dir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(target, RL.GetShaderLocation(target, "lightColor"), &color, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(target, RL.GetShaderLocation(target, "ambient"), &ambient, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(target, RL.GetShaderLocation(target, "viewPos"), &eye, ShaderUniformDataType.Vec3);
+    }
 
     public void Dispose()
     {
         if (!_ready) return;
         foreach (var m in _meshes) RL.UnloadMesh(m);
         RL.UnloadShader(_shader);
+        RL.UnloadShader(_outlineShader);
+        RL.UnloadShader(_shadowShader);
+        _effects.Dispose();
+        _crowds.Dispose();
+        _targets.Dispose();
         _ready = false;
     }
 }

@@ -8,10 +8,23 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 60;
     public string? ContentFolder { get; init; }
+    /// <summary>Scene to open instead of the first one (test screens).</summary>
+    public string? Scene { get; init; }
     public string? Error { get; init; }
     public bool ShowHelp { get; init; }
     public BuildProfile Profile { get; init; } = BuildProfile.PC;
     public bool Developer { get; init; }
+    /// <summary>Language to speak this run (a system-language name such as "Korean"); stored as the player's choice.</summary>
+    public string? Language { get; init; }
+    /// <summary>Developer builds: go to the lobby and show this screen there (to look at it).</summary>
+    public string? Preview { get; init; }
+
+    /// <summary>What --preview can show: the four loading screens and the popup root's boxes and veils.</summary>
+    public static readonly string[] PreviewNames =
+    {
+        nameof(LOADING_TYPE.LOGIN_TO_LOBBY), nameof(LOADING_TYPE.ENTER_GAMESTAGE), nameof(LOADING_TYPE.NEXT_BATTLESTAGE),
+        nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil",
+    };
 
     public const string Usage = """
         Usage: QuestDungeon [options]
@@ -20,6 +33,12 @@ public sealed record CommandLine
           --content DIR       load content from DIR instead of the shipped folder
           --profile pc|phone  the desktop build (default) or the phone build with stand-in services
           --developer         a developer build (developer screens and keys)
+          --scene NAME        open the scene NAME (content/Scenes/NAME.scene.json) instead of the first one
+          --language NAME     speak NAME (English, Korean, Japanese, ChineseSimplified, ChineseTraditional,
+                              German, Indonesian, Russian, Vietnamese) and keep it as the chosen language
+          --preview WHAT      developer builds: go to the lobby and show WHAT there: a loading screen
+                              (LOGIN_TO_LOBBY, ENTER_GAMESTAGE, NEXT_BATTLESTAGE, RETURN_TO_LOBBY),
+                              MessageBox, ConfirmBox, Toast, Veil or SmallVeil
           --help              show this text
         """;
 
@@ -55,6 +74,22 @@ public sealed record CommandLine
                     break;
                 case "--developer":
                     result = result with { Developer = true };
+                    break;
+                case "--scene":
+                    var scene = Next();
+                    if (string.IsNullOrEmpty(scene)) return result with { Error = "--scene needs a scene name" };
+                    result = result with { Scene = scene };
+                    break;
+                case "--language":
+                    var language = Next();
+                    if (!EnumUtil.TryParse<Engine.SystemLanguage>(language, out _)) return result with { Error = "--language needs a language name, such as Korean" };
+                    result = result with { Language = language };
+                    break;
+                case "--preview":
+                    var what = Next();
+                    if (what == null || Array.IndexOf(PreviewNames, what) < 0)
+                        return result with { Error = "--preview needs one of " + string.Join(", ", PreviewNames) };
+                    result = result with { Preview = what };
                     break;
                 case "--help" or "-h":
                     result = result with { ShowHelp = true };

@@ -24,5 +24,18 @@ using var host = new DesktopHost(
     new DesktopOptions { Title = "Quest Dungeon", ScreenshotPath = cmd.ScreenshotPath, ScreenshotFrames = cmd.Frames },
     store,
     new DesktopDeviceInfo(Application.PersistentDataPath));
-host.World.Scenes.LoadScene(GameModule.FirstScene);
+PlayerPrefs.Store = new FilePreferenceStore(Path.Combine(Application.PersistentDataPath, "prefs.json"));
+GameConfig.Current = GameConfig.Load(Application.PersistentDataPath);
+if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
+if (cmd.Preview != null && Util.IsEditor) host.FrameHook = frame => ScreenPreview.Step(cmd.Preview, frame);
+using var ui = new UiRenderer();
+host.AddOverlay(ui);
+// Sound only where a device opens (not under xvfb); elsewhere the silent stand-in keeps time.
+using var audio = RaylibAudio.TryOpen();
+if (audio != null)
+{
+    Audio.Device = audio;
+    host.AddOverlay(audio);
+}
+host.World.Scenes.LoadScene(cmd.Scene ?? GameModule.FirstScene);
 return host.Run();

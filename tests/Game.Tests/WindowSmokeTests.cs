@@ -41,16 +41,17 @@ public class WindowSmokeTests
             var image = RL.LoadImage(shot);
             Assert.Equal(1280, image.Width);
             Assert.Equal(720, image.Height);
-            var colours = new HashSet<uint>();
-            for (int y = 0; y < image.Height; y += 24)
-                for (int x = 0; x < image.Width; x += 24)
+            // A blank window is one colour; the first scenes draw text over their background.
+            var background = RL.GetImageColor(image, 0, 0);
+            int differing = 0;
+            for (int y = 0; y < image.Height; y += 2)
+                for (int x = 0; x < image.Width; x += 2)
                 {
                     var c = RL.GetImageColor(image, x, y);
-                    colours.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+                    if (Math.Abs(c.R - background.R) + Math.Abs(c.G - background.G) + Math.Abs(c.B - background.B) > 24) differing++;
                 }
             RL.UnloadImage(image);
-            // A blank window has one colour; the first scene has sky, ground and lit shapes.
-            Assert.True(colours.Count >= 8, $"the screenshot looks blank ({colours.Count} colours)");
+            Assert.True(differing > 200, $"the screenshot looks blank ({differing} sampled pixels differ from the background)");
         }
         finally
         {

@@ -56,4 +56,10 @@ public static class EngineObjectExtensions
 {
     /// <summary>Null-safe liveness test that also works on a variable typed as an interface or object.</summary>
     public static bool IsAlive(this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+
+    /// <summary>
+    /// Alive and part of the current world. Static caches use this, so a test (or a restart) that
+    /// makes a new world never reaches objects of the old one.
+    /// </summary>
+    public static bool IsLive(this Component? c) => c is not null && !c.IsDestroyed && ReferenceEquals(c.GameObject.World, World.Current);
 }

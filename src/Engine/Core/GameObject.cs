@@ -25,7 +25,8 @@ public sealed class GameObject : EngineObject
         scene?.AddRoot(this);
     }
 
-    internal World World { get; }
+    /// <summary>The world the object lives in.</summary>
+    public World World { get; }
     public Transform Transform { get; }
     public Scene? Scene { get; internal set; }
 

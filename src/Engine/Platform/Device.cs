@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>Languages a device can report (the names the game's option keys store).</summary>
 public enum SystemLanguage
 {
-    English, Korean, Japanese, ChineseSimplified, ChineseTraditional, German, Indonesian, Russian, Vietnamese,
+    English, Korean, Japanese, Chinese, ChineseSimplified, ChineseTraditional, German, Indonesian, Russian, Vietnamese,
     French, Spanish, Portuguese, Italian, Thai, Arabic, Turkish, Polish, Dutch, Unknown,
 }
 
@@ -36,6 +36,7 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     public static SystemLanguage FromCulture(System.Globalization.CultureInfo culture)
     {
         var name = culture.Name;
+        if (name.Equals("zh", StringComparison.OrdinalIgnoreCase)) return SystemLanguage.Chinese;
         if (name.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
             return name.Contains("Hant", StringComparison.OrdinalIgnoreCase) || name.EndsWith("TW", StringComparison.OrdinalIgnoreCase) || name.EndsWith("HK", StringComparison.OrdinalIgnoreCase)
                 ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;

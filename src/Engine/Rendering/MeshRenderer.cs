@@ -8,6 +8,22 @@ public class MeshRenderer : Component
     public PrimitiveType Primitive = PrimitiveType.Cube;
     public Color Color = Color.White;
     public bool CastShadows = true;
+
+    /// <summary>The material shared with other renderers (null: plain, lit in <see cref="Color"/>).</summary>
+    public Material? SharedMaterial { get; set; }
+
+    /// <summary>This renderer's own material: a copy of the shared one made on first use.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (_ownMaterial == null || !ReferenceEquals(_ownMaterial, SharedMaterial)) SharedMaterial = _ownMaterial = SharedMaterial != null ? new Material(SharedMaterial) : new Material();
+            return _ownMaterial;
+        }
+        set => SharedMaterial = _ownMaterial = value;
+    }
+
+    private Material? _ownMaterial;
 }
 
 public enum LightType { Directional, Point }

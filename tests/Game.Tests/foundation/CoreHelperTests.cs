@@ -38,18 +38,22 @@ public class CoreHelperTests : IDisposable
     [Fact]
     public void A_refused_nickname_shows_its_reason_in_the_error_box()
     {
-        (string, string)? shown = null;
-        UtilGame.ShowNickNameError = (title, msg) => shown = (title, msg);
-        try
-        {
-            Assert.False(UtilGame.CheckAvailableNickName("ab"));
-            Assert.Equal(("Error", "Login_NickName_ShortError"), shown);
-            shown = null;
-            Assert.True(UtilGame.CheckAvailableNickName("Hero"));
-            Assert.Null(shown);
-        }
-        finally { UtilGame.ShowNickNameError = null; }
+        var rig = new Game.Tests.ui.PopupRig();
+        Assert.False(UtilGame.CheckAvailableNickName("ab"));
+        Assert.True(rig.Box.IsShown);
+        Assert.Equal(("Error", "Login_NickName_ShortError"), (rig.Box.m_labelTilte!.Text, rig.Box.m_lableMessage!.Text));
+        rig.Box.OnClick_Confirm();
+        Assert.True(UtilGame.CheckAvailableNickName("Hero"));
+        Assert.False(rig.Box.IsShown);
     }
+
+    [Theory]
+    [InlineData(ITEM_TYPE.WEAPON, EQUIPPLACE_TYPE.WEAPON)]
+    [InlineData(ITEM_TYPE.RING, EQUIPPLACE_TYPE.RING)]
+    [InlineData(ITEM_TYPE.MATERIAL_WEAPON, EQUIPPLACE_TYPE.__MAX__)]
+    [InlineData(ITEM_TYPE.GOLD, EQUIPPLACE_TYPE.__MAX__)]
+    public void Equipment_kinds_map_onto_their_places_and_others_onto_none(ITEM_TYPE kind, EQUIPPLACE_TYPE place) =>
+        Assert.Equal(place, UtilGame.GetEquipPlace(kind));
 
     [Fact]
     public void Local_ids_count_from_one_and_are_never_reused()

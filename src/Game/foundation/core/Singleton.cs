@@ -25,7 +25,7 @@ public abstract class MonoSingleton<T> : Component where T : Component, new()
 
     public static T Get()
     {
-        if (_instance.IsAlive()) return _instance!;
+        if (_instance.IsLive()) return _instance!;
         World.Current.FindObjectsOfType(Found, includeInactive: true);
         if (Found.Count > 1)
             DebugUtil.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.");
@@ -59,7 +59,7 @@ public abstract class SingletonBehaviour<T> : Component where T : Component, new
     {
         get
         {
-            if (mInstance.IsAlive()) return mInstance;
+            if (mInstance.IsLive()) return mInstance;
             World.Current.FindObjectsOfType(Found, includeInactive: true);
             try
             {
@@ -94,7 +94,7 @@ public static class TaggedComponent
 {
     public static T? Find<T>(ref T? em, string tag) where T : Component
     {
-        if (em.IsAlive()) return em;
+        if (em.IsLive()) return em;
         em = null;
         var go = GameObject.FindWithTag(tag);
         if (go == null) return null;

@@ -3,10 +3,14 @@ using System.Text;
 
 namespace Game;
 
-/// <summary>Text composing into one shared builder (main thread only), copied out as a new text.</summary>
+/// <summary>
+/// Text composing into a reused builder, copied out as a new text. Each thread has its own builder,
+/// so an error logged by a worker thread's completion cannot garble a text the main thread is making.
+/// </summary>
 public static class StringUtil
 {
-    private static readonly StringBuilder Shared = new(256);
+    [ThreadStatic] private static StringBuilder? _shared;
+    private static StringBuilder Shared => _shared ??= new StringBuilder(256);
 
     public static string Format(string format, object? arg0) => Compose(format, arg0, null, null, 1);
     public static string Format(string format, object? arg0, object? arg1) => Compose(format, arg0, arg1, null, 2);

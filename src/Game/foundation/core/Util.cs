@@ -94,7 +94,11 @@ public static class Util
     public static float SmoothDeltaTime => GameClock.TimeScale == 0f ? 0f : GameClock.SmoothDeltaTime;
 
     /// <summary>The device language; plain Chinese counts as traditional Chinese.</summary>
-    public static SystemLanguage GetApplicationLanguage() => World.Current.Device.Language;
+    public static SystemLanguage GetApplicationLanguage()
+    {
+        var language = World.Current.Device.Language;
+        return language == SystemLanguage.Chinese ? SystemLanguage.ChineseTraditional : language;
+    }
 
     /// <summary>Where the main camera's ray through a screen point meets the ground plane through the origin.</summary>
     public static bool ScreenToWorldPos(Vector2 screen, out Vector3 world)

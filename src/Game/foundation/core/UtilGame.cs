@@ -11,11 +11,9 @@ public static class UtilGame
         '!', '@', '#', '$', '%', '^', '&', '*', '(', ')', '_', '+', '|', '-', '=', '\\', '{', '}', ':', ';', '\'', ',', '.', '/', '?', '"', ' ',
     };
 
-    /// <summary>
-    /// Shows a rejected name's reason to the player (title key, message key). The message box wires
-    /// itself in here when it exists; until then a rejection is only returned.
-    /// </summary>
-    public static Action<string, string>? ShowNickNameError { get; set; }
+    /// <summary>The place of an equipment kind (the six kinds map one to one); <c>__MAX__</c> for any other kind.</summary>
+    public static EQUIPPLACE_TYPE GetEquipPlace(ITEM_TYPE kind) =>
+        (int)kind >= 0 && (int)kind < (int)EQUIPPLACE_TYPE.__MAX__ ? (EQUIPPLACE_TYPE)(int)kind : EQUIPPLACE_TYPE.__MAX__;
 
     /// <summary>A position drawn uniformly within plus or minus <paramref name="halfLength"/> of the centre's x and z.</summary>
     public static System.Numerics.Vector3 GetRandomAvailabePos(System.Numerics.Vector3 centre, float halfLength) =>
@@ -24,13 +22,13 @@ public static class UtilGame
     /// <summary>The reason key a nickname is refused for, or null when it may be used.</summary>
     public static string? GetNickNameError(string? name)
     {
-        if (string.IsNullOrEmpty(name)) return "Login_NickName_ShortError";
+        if (string.IsNullOrEmpty(name)) return LocalizeKeys.Login_NickName_ShortError;
         foreach (var c in ForbiddenNickNameChars)
-            if (name.IndexOf(c) >= 0) return "Login_NickName_Error";
+            if (name.IndexOf(c) >= 0) return LocalizeKeys.Login_NickName_Error;
         int weighted = 0;
         foreach (var c in name) weighted += c >= 128 ? 2 : 1;
         if (weighted >= SystemDefine.MinByteNickName && weighted <= SystemDefine.MaxByteNickName) return null;
-        return weighted > SystemDefine.MaxByteNickName ? "Login_NickName_ExcessError" : "Login_NickName_ShortError";
+        return weighted > SystemDefine.MaxByteNickName ? LocalizeKeys.Login_NickName_ExcessError : LocalizeKeys.Login_NickName_ShortError;
     }
 
     /// <summary>True for a usable nickname; otherwise shows the reason in the one-button box and returns false.</summary>
@@ -38,7 +36,8 @@ public static class UtilGame
     {
         var reason = GetNickNameError(name);
         if (reason == null) return true;
-        ShowNickNameError?.Invoke("Error", reason);
+        var loc = LocalizeManager.Get();
+        UIHandler_MsgBox.Get()?.SetConfirmBox(loc?.GetTXT(LocalizeKeys.Error) ?? LocalizeKeys.Error, loc?.GetTXT(reason) ?? reason, null);
         return false;
     }
 }

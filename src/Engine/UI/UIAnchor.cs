@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Keeps an object at a side or corner of the visible canvas (plus an offset), so HUD pieces
+/// stay at the window's edges when its shape is not 16:9.
+/// </summary>
+public class UIAnchor : Component
+{
+    public UIPivot m_side = UIPivot.TopLeft;
+    public Vector2 m_offset;
+
+    private UIRoot? _root;
+
+    protected internal override void OnEnable()
+    {
+        _root = UIRoot.Of(this);
+        if (_root != null) UIRoot.Add(_root.Anchors, this);
+    }
+
+    protected internal override void OnDisable() => _root?.Anchors.Remove(this);
+
+    internal void Apply(UIRoot root)
+    {
+        var size = root.VisibleSize;
+        var p = UIWidget.PivotOffset(m_side);
+        var target = new Vector2((p.X - 0.5f) * size.X, (p.Y - 0.5f) * size.Y) + m_offset;
+        var pos = Transform.Position;
+        if (pos.X != target.X || pos.Y != target.Y) Transform.Position = new Vector3(target, pos.Z);
+    }
+}

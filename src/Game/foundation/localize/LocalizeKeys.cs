@@ -1,0 +1,19 @@
+namespace Game;
+
+/// <summary>
+/// Localization keys that code passes around as values (not straight into GetTXT), kept in one
+/// place so the content check can prove every one of them is in all nine tables.
+/// </summary>
+public static class LocalizeKeys
+{
+    public const string Error = "Error";
+    public const string Alert = "Alert";
+    public const string Common_Confirm = "Common_Confirm";
+    public const string Common_GetReward = "Common_GetReward";
+    public const string Language_Select_02 = "Language_Select_02";
+    public const string RewardVideo_LoadFail = "RewardVideo_LoadFail";
+    public const string Login_NickName_Error = "Login_NickName_Error";
+    public const string Login_NickName_ShortError = "Login_NickName_ShortError";
+    public const string Login_NickName_ExcessError = "Login_NickName_ExcessError";
+    public const string Table_LoadFail = TableLoaderManager.LoadFailMessageKey;
+}

@@ -1,0 +1,227 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+/// <summary>The first scene: loads the tables, re-applies the options and moves on to sign-in.</summary>
+public sealed class Scene_Init : IBaseScene
+{
+    public enum STATE { FIRST = 0, WAITING_LOGIN = 1, WAITING_NEXT = 2 }
+
+    public STATE state = STATE.FIRST;
+
+    /// <summary>Store set-up of the phone build; the purchasing service wires itself in here.</summary>
+    public static Action? InitializeStore { get; set; }
+
+    public override SCENE_TYPE GetSceneType() => SCENE_TYPE.Scene_Init;
+
+    protected override void Update()
+    {
+        if (state != STATE.FIRST) return;
+        var tables = TableLoaderManager.Get();
+        if (tables != null && !tables.LoadAllTables())
+        {
+            // A broken table is fatal: the exit-error box is up, and nothing may go on to write the record.
+            state = STATE.WAITING_NEXT;
+            return;
+        }
+        InitializeStore?.Invoke();
+        OptionManager.Get()?.Initialize();
+        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Login);
+        state = STATE.WAITING_NEXT;
+    }
+}
+
+public enum LOGINSTATE { LOGO = 0, PATCH = 1, LOGIN = 2, __MAX__ = 3 }
+
+/// <summary>One state of the login scene.</summary>
+public abstract class ILoginState : Component
+{
+    public Scene_Login? m_sceneLogin;
+    public virtual void EnterState() { }
+    public virtual void ExitState() { }
+    public virtual void UpdateEx() { }
+}
+
+/// <summary>The login scene: runs its states in turn (logo, patch, sign-in).</summary>
+public sealed class Scene_Login : IBaseScene
+{
+    public ILoginState?[] m_states = new ILoginState?[(int)LOGINSTATE.__MAX__];
+    public ILoginState? m_curState;
+
+    public override SCENE_TYPE GetSceneType() => SCENE_TYPE.Scene_Login;
+
+    // Its own first-frame routine takes the place of EnterScene.
+    protected override bool RunsEnterScene => false;
+
+    protected override void Start() => StartRoutine(FirstFrame());
+
+    private IEnumerator FirstFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        foreach (var s in m_states)
+            if (s != null) s.m_sceneLogin = this;
+        UIPopup_LoadingGame.Get()?.CloseLoading(LOADING_TYPE.RETURN_TO_LOBBY);
+        SetState(LOGINSTATE.LOGO);
+    }
+
+    public void SetState(LOGINSTATE state)
+    {
+        m_curState?.ExitState();
+        DebugUtil.Warning("SetState {0}", state);
+        int i = (int)state;
+        m_curState = i >= 0 && i < m_states.Length ? m_states[i] : null;
+        m_curState?.EnterState();
+    }
+
+    protected override void Update() => m_curState?.UpdateEx();
+}
+
+/// <summary>The lobby: once the store is set up, closes the loading screens and makes its one-time offers.</summary>
+public sealed class Scene_Lobby : IBaseScene
+{
+    public enum STATE { FIRST = 0, SHOW_LOBBY = 1, WAIT_NEXT = 2 }
+
+    public STATE state = STATE.FIRST;
+
+    /// <summary>True once store set-up has finished (at once on builds without a store); the purchasing service answers it.</summary>
+    public static Func<bool>? IsStoreReady { get; set; }
+
+    /// <summary>How many times the lobby routine started (it must be once per entry).</summary>
+    public int LobbyRoutineStarts { get; private set; }
+
+    public override SCENE_TYPE GetSceneType() => SCENE_TYPE.Scene_Lobby;
+
+    public override void EnterScene() => SoundManager.Get()?.PlayBGM(BGM_TYPE.LOBBY);
+
+    protected override void Update()
+    {
+        if (state != STATE.FIRST) return;
+        LobbyRoutineStarts++;
+        StartRoutine(LobbyRoutine());
+        state = STATE.SHOW_LOBBY;
+    }
+
+    private IEnumerator LobbyRoutine()
+    {
+        yield return Util.GCCollectFull();
+        yield return null;
+        while (!(IsStoreReady?.Invoke() ?? true)) yield return null;
+        var loading = UIPopup_LoadingGame.Get();
+        loading?.CloseLoading(LOADING_TYPE.LOGIN_TO_LOBBY);
+        loading?.CloseLoading(LOADING_TYPE.RETURN_TO_LOBBY);
+        state = STATE.WAIT_NEXT;
+    }
+}
+
+/// <summary>The stage scene: prepares the battle, loads each stage behind its loading screen and returns to the lobby.</summary>
+public sealed class Scene_Stage : IBaseScene
+{
+    public enum STATE { FIRST = 0, WAITING_FIRSTLOADINGSYNC = 1, LOAD_BATTLESTAGE = 2, WAITING_LOADINGSYNC = 3, WAIT_NEXT = 4 }
+
+    public GameObject? m_rootPC;
+    public GameObject? m_rootNPC;
+    public GameObject? m_rootProjectile;
+    public GameObject? m_rootEffect;
+    public STATE state = STATE.FIRST;
+    public string m_curBaseSceneName = string.Empty;
+    public string m_curBattleSceneName = string.Empty;
+    public bool m_showNextBattleLoading;
+
+    public override SCENE_TYPE GetSceneType() => SCENE_TYPE.Scene_Stage;
+
+    protected override void Update()
+    {
+        switch (state)
+        {
+            case STATE.FIRST:
+                StartRoutine(FirstLoad());
+                state = STATE.WAITING_FIRSTLOADINGSYNC;
+                break;
+            case STATE.LOAD_BATTLESTAGE:
+                StartRoutine(StageLoad());
+                state = STATE.WAITING_LOADINGSYNC;
+                break;
+        }
+    }
+
+    private IEnumerator FirstLoad()
+    {
+        yield return Util.GCCollectFull();
+        yield return null;
+        state = STATE.LOAD_BATTLESTAGE;
+    }
+
+    private IEnumerator StageLoad()
+    {
+        yield return null;
+        yield return null;
+        yield return null;
+        yield return null;
+        var loading = UIPopup_LoadingGame.Get();
+        loading?.CloseLoading(LOADING_TYPE.ENTER_GAMESTAGE);
+        loading?.CloseLoading(LOADING_TYPE.NEXT_BATTLESTAGE);
+        yield return null;
+        state = STATE.WAIT_NEXT;
+    }
+
+    /// <summary>The player walked through the open exit: the next stage is set up in place.</summary>
+    public void GoNextBattleStage() => StartRoutine(NextStage());
+
+    private IEnumerator NextStage()
+    {
+        yield return null;
+        m_showNextBattleLoading = false;
+        UIPopup_LoadingGame.Get()?.OpenLoading(LOADING_TYPE.NEXT_BATTLESTAGE, () => m_showNextBattleLoading = true);
+        while (!m_showNextBattleLoading) yield return null;
+        if (m_curBattleSceneName.Length > 0 && World.Current.Scenes.GetSceneByName(m_curBattleSceneName) != null)
+            yield return World.Current.Scenes.UnloadScene(m_curBattleSceneName);
+        m_curBaseSceneName = string.Empty;
+        state = STATE.LOAD_BATTLESTAGE;
+    }
+
+    /// <summary>The stage UI's return button.</summary>
+    public void GoToLobby() =>
+        UIPopup_LoadingGame.Get()?.OpenLoading(LOADING_TYPE.RETURN_TO_LOBBY, () => StartRoutine(ReturnToLobby()));
+
+    private IEnumerator ReturnToLobby()
+    {
+        yield return null;
+        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
+    }
+
+    public override void ExitScene()
+    {
+        PoolInfoManager.Get()?.ClearAll();
+    }
+}
+
+/// <summary>The tutorial scene: complete, though no move leads to it.</summary>
+public sealed class Scene_Tutorial : IBaseScene
+{
+    public enum STATE { FIRST = 0, WAIT_NEXT = 1 }
+
+    public GameObject? m_rootPC;
+    public GameObject? m_rootNPC;
+    public GameObject? m_rootProjectile;
+    public GameObject? m_rootEffect;
+    public STATE state = STATE.FIRST;
+
+    public override SCENE_TYPE GetSceneType() => SCENE_TYPE.Scene_Tutorial;
+
+    protected override void Update()
+    {
+        if (state != STATE.FIRST) return;
+        StartRoutine(Load());
+        state = STATE.WAIT_NEXT;
+    }
+
+    private IEnumerator Load()
+    {
+        yield return Util.GCCollectFull();
+        yield return null;
+        UIPopup_LoadingGame.Get()?.CloseLoading(LOADING_TYPE.ENTER_GAMESTAGE);
+    }
+
+    public override void ExitScene() => PoolInfoManager.Get()?.ClearAll();
+}

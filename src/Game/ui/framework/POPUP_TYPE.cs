@@ -1,0 +1,35 @@
+namespace Game;
+
+/// <summary>One value per popup screen; <c>__MAX__</c> also means no screen.</summary>
+public enum POPUP_TYPE
+{
+    CREATE_PROFILE = 0,
+    EXITGAME_AD = 1,
+    SELECT_AREA = 2,
+    EQUIP_INFO = 3,
+    ITEMDETAIL_INFO = 4,
+    ITEMDETAIL_INFO_MINI = 5,
+    ITEM_DISMENTLE = 6,
+    ITEM_COMPOSE = 7,
+    CHANGE_SKIN = 8,
+    SKIN_LEVELUP = 9,
+    ABILITY_INFO = 10,
+    SKILL_INFO = 11,
+    SKILL_DETAILINFO = 12,
+    SHOP = 13,
+    OPTION = 14,
+    RESPAWN = 15,
+    GAME_RESULT = 16,
+    GET_REWARD = 17,
+    GAME_PAUSE = 18,
+    BUY_GAMEKEY = 19,
+    GAME_TEST = 20,
+    EXTRA_GOLDREWARD = 21,
+    HELP_GUIDE = 22,
+    RANDOM_MINISHOP = 23,
+    GOTO_REVIEW = 24,
+    ATTENDANCE = 25,
+    STAGECLEAR_REWARD = 26,
+    RANK_INFO = 27,
+    __MAX__ = 28,
+}

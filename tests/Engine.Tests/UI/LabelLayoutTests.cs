@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Engine.Tests.UI;
+
+/// <summary>Layout runs with the headless measures: wide East Asian characters a full em, others 0.55 em.</summary>
+public class LabelLayoutTests : UITest
+{
+    private UILabel Label(string text, UILabelOverflow overflow, Vector2 size, float fontSize = 20)
+    {
+        var l = Widget<UILabel>("Label", Root.Transform, Vector2.Zero, size);
+        l.FontSize = fontSize;
+        l.Overflow = overflow;
+        l.Text = text;
+        return l;
+    }
+
+    [Fact]
+    public void Shrink_makes_the_font_smaller_until_the_text_fits()
+    {
+        var l = Label("一二三四五六七八九十", UILabelOverflow.ShrinkContent, new(100, 24), 20);
+        l.m_maxLines = 1;
+        Assert.True(l.FinalFontSize <= 10f);
+        Assert.True(l.PrintedSize.X <= 100f);
+        Assert.Equal("一二三四五六七八九十", l.PrintedText);
+    }
+
+    [Fact]
+    public void Clamp_cuts_what_does_not_fit()
+    {
+        var oneLine = Label("日本語テキスト", UILabelOverflow.ClampContent, new(60, 24), 20);
+        oneLine.m_maxLines = 1;
+        Assert.Equal("日本語", oneLine.PrintedText);
+
+        var lines = Label("aaaa bbbb cccc dddd", UILabelOverflow.ClampContent, new(50, 50), 20);
+        Assert.Equal(2, lines.LineCount); // 24 units a line: two fit in 50
+        Assert.Equal("aaaabbbb", lines.PrintedText);
+    }
+
+    [Fact]
+    public void Resize_takes_the_size_of_the_text_and_mark_up_takes_no_room()
+    {
+        var l = Label("[FF0000]ab[-]c", UILabelOverflow.ResizeFreely, new(10, 10), 20);
+        l.EnsureLayout();
+        Assert.Equal(3 * 11f, l.Width, 3);
+        Assert.Equal(24f, l.Height, 3);
+
+        var wrap = Label("aaaa bbbb cccc", UILabelOverflow.ResizeHeight, new(60, 10), 20);
+        wrap.EnsureLayout();
+        Assert.Equal(3 * 24f, wrap.Height, 3);
+    }
+
+    [Fact]
+    public void Text_draws_in_runs_of_its_colours_and_alignment_places_them()
+    {
+        var l = Label("a[00FF00]bb[-]", UILabelOverflow.ClampContent, new(200, 30), 20);
+        l.Alignment = UIPivot.Right;
+        l.Color = new Color(1, 1, 1, 0.5f);
+        var list = new UIDrawList();
+        Root.Collect(list);
+        var texts = list.Items.ToArray().Where(c => c.Kind == UIDrawKind.Text).ToArray();
+        Assert.Equal(2, texts.Length);
+        Assert.Equal(0.5f, texts[1].Color.A, 3);
+        Assert.Equal(1f, texts[1].Color.G, 3);
+        Assert.Equal(0f, texts[1].Color.R, 3);
+        // Right-aligned: the last run ends at the rectangle's right edge.
+        Assert.Equal(100f, texts[1].Left + texts[1].Width, 3);
+    }
+
+    [Fact]
+    public void New_text_is_noted_for_the_font_to_load()
+    {
+        int before = UIFonts.GlyphSetVersion;
+        Label("Ꙩ", UILabelOverflow.ResizeFreely, new(10, 10));
+        Assert.True(UIFonts.IsNoted(0xA668));
+        Assert.True(UIFonts.GlyphSetVersion > before);
+    }
+}
