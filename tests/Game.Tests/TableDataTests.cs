@@ -9,6 +9,8 @@ namespace Game.Tests;
 /// </summary>
 public class TableDataTests : IDisposable
 {
+    private readonly Xunit.Abstractions.ITestOutputHelper _output;
+
     private static readonly FolderResourceStore Content = new(FolderResourceStore.LocateContent());
 
     public static readonly Type[] TableTypes =
@@ -28,8 +30,9 @@ public class TableDataTests : IDisposable
     private readonly GameObject _tables;
     private readonly bool _loaded;
 
-    public TableDataTests()
+    public TableDataTests(Xunit.Abstractions.ITestOutputHelper output)
     {
+        _output = output;
         GameModule.Register();
         _ = new HeadlessHost(Content);
         // The shipped "Tables" object, as the first scene places it.
@@ -304,5 +307,59 @@ public class TableDataTests : IDisposable
         var (kill2, die2) = Fight(2, areas.GetAreaInfo(2)!.DummyIndex);
         Assert.True(kill2 >= 4, $"area 2 warriors fall in {kill2} hits");
         Assert.True(die2 <= 30, $"area 2 warriors need {die2} hits to down the hero");
+    }
+
+    /// <summary>Every template, icon and map scene a row names, as its resource path, with the row that names it.</summary>
+    private List<(string Path, string Where)> NamedResources()
+    {
+        var dm = DataManager.Get();
+        var list = new List<(string, string)>();
+        void Add(string? name, DATATYPE kind, string where) => list.Add((dm.GetDataPath(name, kind) ?? "", where));
+        void Icon(string format, string name, string where) => list.Add((string.IsNullOrEmpty(name) ? "" : StringUtil.Format(format, name), where));
+        foreach (var n in T<Table_NPC>().m_container)
+        {
+            var w = "Table_NPC " + n.Index;
+            Add(n.DataName, DATATYPE.NPC, w); Add(n.ResName, DATATYPE.NPC, w); Add(n.AIName, DATATYPE.AIPROVIDER, w);
+            Add(n.DieEffectName, DATATYPE.EFFECT, w); Add(n.DieSoundName, DATATYPE.EFFECT, w);
+        }
+        foreach (var p in T<Table_PC>().m_container) Add(p.PrefabName, DATATYPE.PC, "Table_PC " + p.Index);
+        foreach (var p in T<Table_Projectile>().m_container)
+        {
+            var w = "Table_Projectile " + p.Index;
+            Add(p.DataName, DATATYPE.PROJECTILE, w); Add(p.ResName, DATATYPE.PROJECTILE, w); Add(p.DestroyEffectName, DATATYPE.EFFECT, w);
+        }
+        foreach (var e in T<Table_Effect>().m_container) Add(e.EffectName, DATATYPE.EFFECT, "Table_Effect");
+        foreach (var i in T<Table_Item>().m_container)
+        {
+            var w = "Table_Item " + i.Index;
+            if (Table_Item.IsEquipKind(i.ItemType)) Add(i.PrefabName, DATATYPE.EQUIPITEM, w);
+            Icon(StringConst.PATH_ITEM_UI, i.IconName, w);
+        }
+        foreach (var k in T<Table_PCSkin>().m_container)
+        {
+            var w = "Table_PCSkin " + k.Index;
+            Add(k.PrefabName, DATATYPE.EQUIPSKIN, w); Add(k.InGamePrefabName, DATATYPE.EQUIPSKIN, w);
+            Icon(StringConst.PATH_SKIN_UI, k.IconName, w);
+        }
+        foreach (var k in T<Table_SkillInfo>().m_container) Icon(StringConst.PATH_SKILL_UI, k.IconName, "Table_SkillInfo " + k.Index);
+        foreach (var a in T<Table_AbilityInfo>().m_dataList) Icon(StringConst.PATH_ABILITY_ICON, a.Icon, "Table_AbilityInfo " + a.Index);
+        foreach (var a in T<Table_AreaInfo>().m_container.Values)
+        {
+            var w = "Table_AreaInfo " + a.AreaIndex;
+            Icon(StringConst.PATH_AREA_UI, a.AreaImage, w);
+            if (a.EnableArea == 1) list.Add(("Scenes/" + a.SceneName, w));
+        }
+        return list;
+    }
+
+    [Fact]
+    public void Every_named_template_icon_and_map_has_a_plain_name()
+    {
+        var named = NamedResources();
+        Assert.All(named, n => Assert.True(n.Path.Length > 0 && !n.Path.EndsWith('/') && n.Path.Trim() == n.Path && !n.Path.Contains(' '), $"{n.Where}: '{n.Path}'"));
+        // The templates, icons and maps themselves come with the world and UI layers; until then they are listed here.
+        var missing = named.Select(n => n.Path).Distinct().Where(p => !Content.TryFind(p, out _)).Order(StringComparer.Ordinal).ToList();
+        _output.WriteLine($"{missing.Count} of {named.Select(n => n.Path).Distinct().Count()} named resources are not shipped yet:");
+        foreach (var p in missing) _output.WriteLine(p);
     }
 }
