@@ -251,10 +251,8 @@ public class TableDataTests : IDisposable
     }
 
     [Fact]
-    public void Every_text_key_the_rows_name_has_an_english_text()
+    public void Every_text_key_the_rows_name_is_in_all_nine_localization_tables()
     {
-        Assert.True(Content.TryFind("Table/Localize/keys_tables_en", out var entry));
-        var english = JsonSerializer.Deserialize<Dictionary<string, string>>(Content.ReadBytes(entry))!;
         var named = new List<string>();
         foreach (var a in T<Table_AreaInfo>().m_container.Values) named.AddRange(new[] { a.AreaName, a.AreaDescription });
         foreach (var i in T<Table_Item>().m_container) named.AddRange(new[] { i.ItemName, i.ItemDesc });
@@ -263,7 +261,15 @@ public class TableDataTests : IDisposable
         foreach (var a in T<Table_AbilityInfo>().m_dataList) named.Add(a.AbilityName);
         foreach (var p in T<Table_Shop>().m_productList) named.Add(p.ProductName);
         named.Add(TableLoaderManager.LoadFailMessageKey);
-        var missing = named.Where(k => string.IsNullOrEmpty(k) || !english.ContainsKey(k) || string.IsNullOrWhiteSpace(english[k])).ToList();
+        Assert.DoesNotContain(named, string.IsNullOrEmpty);
+        var missing = new List<string>();
+        foreach (var path in LanguageChoice.AllTablePaths)
+        {
+            Assert.True(Content.TryFind(path, out var entry), path);
+            var table = JsonSerializer.Deserialize<Dictionary<string, string>>(Content.ReadBytes(entry))!;
+            foreach (var key in named.Distinct())
+                if (!table.TryGetValue(key, out var text) || string.IsNullOrWhiteSpace(text)) missing.Add($"'{key}' in {path}");
+        }
         Assert.Empty(missing);
     }
 
