@@ -37,6 +37,18 @@ public class RigidbodyTests : WorldTest
         Assert.Contains($"{body.Name}:Hit(Floor)", ContactLog.Calls);
     }
 
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(400f)]
+    public void A_body_shot_at_the_ground_stops_on_it_instead_of_passing_through(float speed)
+    {
+        var ball = Body<SphereCollider>("Shot", new Vector3(0, 3, 0), s => s.Radius = 0.1f);
+        ball.Velocity = new Vector3(0, -speed, 0);
+        Host.RunFor(1f);
+        Assert.InRange(ball.Transform.Position.Y, 0.05f, 0.2f);
+        Assert.Contains("Shot:Hit(Floor)", ContactLog.Calls);
+    }
+
     [Fact]
     public void Kinematic_and_gravity_switches_hold_a_body_where_it_is()
     {
