@@ -35,6 +35,13 @@ public class RigidbodyTests : WorldTest
         Assert.True(body.Velocity.Length() < 0.1f, $"{shape} still moving at {body.Velocity}");
         Assert.Contains($"Floor:Hit({body.Name})", ContactLog.Calls);
         Assert.Contains($"{body.Name}:Hit(Floor)", ContactLog.Calls);
+
+        // Lifted clear of the ground, the touch ends once.
+        body.Transform.Position = new Vector3(0, 10, 0);
+        body.Velocity = Vector3.Zero;
+        Host.Step(0.02f);
+        Assert.Single(ContactLog.Calls, c => c == $"{body.Name}:Part(Floor)");
+        Assert.Single(ContactLog.Calls, c => c == $"Floor:Part({body.Name})");
     }
 
     [Theory]
