@@ -13,10 +13,10 @@ namespace Bench;
 /// </summary>
 public static class CrowdFrameRate
 {
-    public static int Run(int frames)
+    public static int Run(int frames, int width = 1280, int height = 720)
     {
         var store = new FolderResourceStore(FolderResourceStore.LocateContent(AppContext.BaseDirectory));
-        using var window = new RaylibWindow("Crowd frame rate", 1280, 720);
+        using var window = new RaylibWindow("Crowd frame rate", width, height);
         window.TargetFrameRate = 0;
         var results = new List<(string, double)>
         {
@@ -24,7 +24,7 @@ public static class CrowdFrameRate
             ("crowd, one call per monster and part", Measure(store, "Test_Crowd", oneByOne: true, frames)),
             ("60 rigs as objects (animators, outlines, shadows)", Measure(store, "Test_World", oneByOne: false, frames)),
         };
-        Console.WriteLine($"Frames per second over {frames} frames at 1280x720:");
+        Console.WriteLine($"Frames per second over {frames} frames at {width}x{height}:");
         foreach (var (name, fps) in results) Console.WriteLine($"  {name,-52} {fps,8:0.0}");
         return 0;
     }
@@ -34,6 +34,11 @@ public static class CrowdFrameRate
         var world = new World(new SystemClock(), store, new RaylibInput());
         DataFiles.Install(world);
         world.Scenes.LoadScene(scene);
+        world.RunFrame();
+        // The portrait camera would draw the whole scene a second time: leave it out of the comparison.
+        var pictures = new List<CameraPicture>();
+        world.FindObjectsOfType(pictures);
+        foreach (var p in pictures) p.GetComponent<Camera>()!.Enabled = false;
         using var renderer = new PrimitiveRenderer { CrowdsOneByOne = oneByOne };
         for (int i = 0; i < 30; i++) Frame(world, renderer); // load, bake and warm the caches
         var watch = Stopwatch.StartNew();

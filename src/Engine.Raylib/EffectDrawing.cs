@@ -44,7 +44,16 @@ internal sealed class EffectDrawing : IDisposable
         {
             var b = _billboards[i];
             if (!b.Enabled || !Visible(mask, b)) continue;
-            RL.DrawBillboard(view, TextureFor(b.Texture), Coordinates.ToRaylib(b.Transform.Position + b.Offset), b.Size, Coordinates.ToRaylib(b.Color));
+            var at = Coordinates.ToRaylib(b.Transform.Position + b.Offset);
+            if (b.Picture is { Native: RenderTexture2D rt })
+            {
+                // Render textures come out upside down: read the source rows the other way.
+                var source = new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height);
+                var size = new Vector2(b.Size * rt.Texture.Width / Math.Max(1, rt.Texture.Height), b.Size);
+                RL.DrawBillboardRec(view, rt.Texture, source, at, size, Coordinates.ToRaylib(b.Color));
+                continue;
+            }
+            RL.DrawBillboard(view, TextureFor(b.Texture), at, b.Size, Coordinates.ToRaylib(b.Color));
         }
         for (int i = 0; i < _particles.Count; i++)
         {

@@ -27,6 +27,8 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
     private int _outlineWidthLoc, _shadowSlantLoc, _shadowHeightLoc;
     private bool _ready;
     private Vector3 _eye;
+    private Texture2D _white;
+    private readonly Dictionary<string, Texture2D> _textures = new();
 
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
     private Comparison<MeshRenderer>? _farToNear;
@@ -51,6 +53,7 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
         _shadowHeightLoc = RL.GetShaderLocation(_shadowShader, "shadowHeight");
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader;
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _outlineMaterial = RL.LoadMaterialDefault();
         _outlineMaterial.Shader = _outlineShader;
         _shadowMaterial = RL.LoadMaterialDefault();
@@ -191,7 +194,18 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
         RL.SetShaderValue(_shader, _rimColorLoc, &rimV, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(_shader, _rimPowerLoc, &rimPower, ShaderUniformDataType.Float);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Coordinates.ToRaylib(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(m?.GetTexture("_MainTex"));
         DrawParts(shape, world, _material);
+    }
+
+    private Texture2D TextureOf(string? path)
+    {
+        if (path == null) return _white;
+        if (_textures.TryGetValue(path, out var t)) return t;
+        var asset = Engine.Resources.Load<TextureAsset>(path);
+        t = asset != null ? RL.LoadTexture(asset.FilePath) : _white;
+        _textures[path] = t;
+        return t;
     }
 
     private void DrawOutline(PrimitiveType shape, Matrix4x4 world, Engine.Material m)
@@ -261,6 +275,7 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
     {
         if (!_ready) return;
         foreach (var m in _meshes) RL.UnloadMesh(m);
+        foreach (var t in _textures.Values) if (t.Id != _white.Id) RL.UnloadTexture(t);
         RL.UnloadShader(_shader);
         RL.UnloadShader(_outlineShader);
         RL.UnloadShader(_shadowShader);

@@ -12,6 +12,7 @@ public sealed class RaylibAudio : IAudioDevice, IRenderer, IDisposable
 {
     private readonly Dictionary<int, (Sound Sound, bool Loop)> _voices = new();
     private readonly List<Sound> _bases = new();
+    private readonly List<int> _finished = new();
     private int _next = 1;
     private Music _music;
     private bool _hasMusic;
@@ -101,11 +102,15 @@ public sealed class RaylibAudio : IAudioDevice, IRenderer, IDisposable
     public void Update()
     {
         if (_hasMusic) RL.UpdateMusicStream(_music);
+        _finished.Clear();
         foreach (var (id, v) in _voices)
         {
             if (RL.IsSoundPlaying(v.Sound)) continue;
             if (v.Loop) RL.PlaySound(v.Sound);
+            else _finished.Add(id);
         }
+        // A finished voice is let go at once: one-shots would otherwise pile up.
+        for (int i = 0; i < _finished.Count; i++) Stop(_finished[i]);
     }
 
     /// <summary>The desktop host steps its overlays once a frame; the audio rides along to stream music.</summary>

@@ -30,11 +30,23 @@ public sealed class NullAudio : IAudioDevice
 
     private static double Now => World.HasCurrent ? World.Current.Time.RealTime : 0;
 
+    private readonly List<int> _finished = new();
+
     public int Play(AudioClip clip, float volume, bool loop)
     {
+        if (_voices.Count >= 64) ForgetFinished();
         int id = _next++;
         _voices[id] = (Now + clip.Length, loop);
         return id;
+    }
+
+    // One-shots are never stopped by anyone: drop the ended ones now and then.
+    private void ForgetFinished()
+    {
+        _finished.Clear();
+        double now = Now;
+        foreach (var (id, v) in _voices) if (!v.Loop && now >= v.Ends) _finished.Add(id);
+        for (int i = 0; i < _finished.Count; i++) _voices.Remove(_finished[i]);
     }
 
     public void Stop(int voice) => _voices.Remove(voice);

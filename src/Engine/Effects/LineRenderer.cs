@@ -40,4 +40,25 @@ public class Billboard : Component
     /// <summary>Content path of the picture; empty for a soft round spot.</summary>
     public string Texture = string.Empty;
     public Vector3 Offset;
+    /// <summary>A camera's picture to show instead (see <see cref="CameraPicture"/>); wins over <see cref="Texture"/>.</summary>
+    public RenderTexture? Picture;
+}
+
+/// <summary>Makes the camera on this object draw into a picture of its own and shows it on a billboard (a portrait, a minimap).</summary>
+public class CameraPicture : Component
+{
+    public int Width = 256;
+    public int Height = 256;
+    public Billboard? Billboard;
+
+    public RenderTexture? Picture { get; private set; }
+
+    protected internal override void Awake()
+    {
+        var camera = GetComponent<Camera>();
+        if (camera == null) { Log.Error($"{Name}: a camera picture needs a camera on the same object."); return; }
+        Picture = new RenderTexture(Width, Height);
+        camera.TargetTexture = Picture;
+        if (Billboard != null) Billboard.Picture = Picture;
+    }
 }

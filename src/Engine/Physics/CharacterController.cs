@@ -73,7 +73,14 @@ public class CharacterController : Collider
             {
                 flags |= Classify(blocker, groundCos);
                 float into = Vector3.Dot(remaining, blocker);
-                if (into < 0) remaining -= blocker * into;
+                if (into < 0)
+                {
+                    float riseBefore = MathF.Max(remaining.Y, 0f);
+                    remaining -= blocker * into;
+                    // Ground steeper than the slope limit is a wall: sliding along it may not lift the capsule.
+                    bool steep = blocker.Y > 1e-3f && blocker.Y < groundCos - 1e-4f;
+                    if (steep && remaining.Y > riseBefore) remaining.Y = riseBefore;
+                }
             }
             offset = Depenetrate(start, offset, ref flags, groundCos);
         }

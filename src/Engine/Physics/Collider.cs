@@ -42,6 +42,8 @@ public abstract class Collider : Component
     protected internal override void OnEnable()
     {
         Body = GetComponent<Rigidbody>();
+        // A collider added after its body woke still becomes part of the body's shape.
+        if (Body != null && Body.Slot >= 0 && !Body.Colliders.Contains(this)) Body.Colliders.Add(this);
         PhysicsWorld.For(World.Current).Add(this);
     }
 

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private const int SolverIterations = 10;
     private const float Slop = 0.005f;
     private const float PositionFix = 0.2f;
+    private const float TouchMargin = 0.01f;
 
     private readonly List<Rigidbody> _bodies = new(64);
     private readonly List<Joint> _joints = new(64);
@@ -145,7 +146,9 @@ public sealed partial class PhysicsWorld
     {
         ref readonly var a = ref own.Shape;
         ref readonly var b = ref other.Shape;
-        const float margin = 0.01f;
+        // Contacts are taken ahead of touching, as far as the body can close in one step, so a
+        // fast body is stopped at the surface instead of passing it (the solver lets the gap close, no more).
+        float margin = MathF.Max(TouchMargin, (body.Velocity.Length() + (other.Body?.Velocity.Length() ?? 0f)) * dt);
         int before = _contactCount;
         if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box)
         {
@@ -168,11 +171,13 @@ public sealed partial class PhysicsWorld
         }
         if (_contactCount == before && Geometry.Contact(a, b, margin, out var c)) Push(body, own, other, c.Point, c.Normal, c.Depth);
 
-        if (_contactCount > before)
+        for (int i = before; i < _contactCount; i++)
         {
-            ref var first = ref _contacts[before];
-            var rel = first.A.Velocity - (first.B?.Velocity ?? Vector3.Zero);
-            _pairs.Touch(own, other, solid: true, first.Point, first.Normal, rel);
+            ref var found = ref _contacts[i];
+            if (found.Depth < -TouchMargin) continue; // only coming close, not touching yet
+            var rel = found.A.Velocity - (found.B?.Velocity ?? Vector3.Zero);
+            _pairs.Touch(own, other, solid: true, found.Point, found.Normal, rel);
+            break;
         }
     }
 
@@ -221,9 +226,10 @@ public sealed partial class PhysicsWorld
     {
         var rel = PointVelocity(c.A, c.RA) - PointVelocity(c.B, c.RB);
         float vn = Vector3.Dot(rel, c.Normal);
-        float bias = MathF.Max(c.Depth - Slop, 0f) * PositionFix / dt;
+        // Sunk in: pushed out a share of the depth each step. Still apart: free to close the gap, no faster.
+        float bias = c.Depth > 0 ? MathF.Max(c.Depth - Slop, 0f) * PositionFix / dt : c.Depth / dt;
         float bounce = vn < -1f ? -c.Bounce * vn : 0f;
-        float dn = (-vn + MathF.Max(bias, bounce)) * c.NormalMass;
+        float dn = (-vn + (c.Depth > 0 ? MathF.Max(bias, bounce) : bias)) * c.NormalMass;
         float old = c.NormalImpulse;
         c.NormalImpulse = MathF.Max(old + dn, 0f);
         var pn = c.Normal * (c.NormalImpulse - old);

@@ -112,6 +112,31 @@ public class AnimatorTests : WorldTest
     }
 
     [Fact]
+    public void States_and_overrides_listed_as_data_build_the_controller_when_first_needed()
+    {
+        var go = new GameObject("Goblin");
+        var arm = new GameObject("Arm");
+        arm.Transform.SetParent(go.Transform, false);
+        go.SetActive(false);
+        var a = go.AddComponent<Animator>();
+        a.States.Add(new AnimatorState { Name = "T", Motion = Rest() });
+        a.States.Add(new AnimatorState { Name = "ATTACK_1", Motion = Swing(), Speed = 2f });
+        var own = new AnimationClip { Name = "GoblinSwing", FrameRate = 30, FrameCount = 60 }.Key("Arm", 0, Vector3.Zero).Key("Arm", 60, new Vector3(0, 0, 60));
+        a.Overrides.Add(new ClipOverride { Original = "Swing", Motion = own });
+        go.SetActive(true);
+        Host.Step();
+
+        Assert.True(a.GetCurrentAnimatorStateInfo().IsName(Animator.RestingState));
+        a.Play("ATTACK_1");
+        a.Advance(0.5f); // state speed 2: a second into the two-second clip
+        var info = a.GetCurrentAnimatorStateInfo();
+        Assert.Same(own, info.Clip);
+        Assert.Equal(2f, info.Speed);
+        Assert.Equal(0.5f, info.NormalizedTime, 3);
+        Assert.IsType<AnimatorOverrideController>(a.Controller);
+    }
+
+    [Fact]
     public void Equipment_of_another_template_follows_the_bone_of_its_name()
     {
         var a = Rig();

@@ -58,6 +58,23 @@ public class CharacterControllerTests : WorldTest
         Assert.False(_cc.IsGrounded);
     }
 
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(60f, false)]
+    public void Ramps_up_to_the_slope_limit_are_climbed_and_steeper_ones_stop_it(float degrees, bool climbs)
+    {
+        var ramp = Build.Box("Ramp", new Vector3(0, 0, 10), new Vector3(20, 1, 4));
+        ramp.Transform.Rotation = MathEx.AngleAxis(degrees, Vector3.UnitZ);
+        ramp.Transform.Position = new Vector3(-5, 0, 10);
+        _cc.Transform.Position = new Vector3(-8, 1.02f, 10);
+        Engine.Physics.SyncTransforms();
+
+        for (int i = 0; i < 80; i++) _cc.Move(new Vector3(0.1f, -0.05f, 0));
+        float y = _cc.Transform.Position.Y;
+        if (climbs) Assert.True(y > 2f, $"climbed only to {y}");
+        else Assert.True(y < 1.3f, $"climbed to {y}");
+    }
+
     [Fact]
     public void A_controller_started_inside_a_box_is_pushed_out_by_the_shortest_way()
     {

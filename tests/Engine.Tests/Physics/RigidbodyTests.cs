@@ -35,6 +35,25 @@ public class RigidbodyTests : WorldTest
         Assert.True(body.Velocity.Length() < 0.1f, $"{shape} still moving at {body.Velocity}");
         Assert.Contains($"Floor:Hit({body.Name})", ContactLog.Calls);
         Assert.Contains($"{body.Name}:Hit(Floor)", ContactLog.Calls);
+
+        // Lifted clear of the ground, the touch ends once.
+        body.Transform.Position = new Vector3(0, 10, 0);
+        body.Velocity = Vector3.Zero;
+        Host.Step(0.02f);
+        Assert.Single(ContactLog.Calls, c => c == $"{body.Name}:Part(Floor)");
+        Assert.Single(ContactLog.Calls, c => c == $"Floor:Part({body.Name})");
+    }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(400f)]
+    public void A_body_shot_at_the_ground_stops_on_it_instead_of_passing_through(float speed)
+    {
+        var ball = Body<SphereCollider>("Shot", new Vector3(0, 3, 0), s => s.Radius = 0.1f);
+        ball.Velocity = new Vector3(0, -speed, 0);
+        Host.RunFor(1f);
+        Assert.InRange(ball.Transform.Position.Y, 0.05f, 0.2f);
+        Assert.Contains("Shot:Hit(Floor)", ContactLog.Calls);
     }
 
     [Fact]
@@ -88,5 +107,37 @@ public class RigidbodyTests : WorldTest
         Assert.False(joint.IsAlive());
         Host.RunFor(1f);
         Assert.True(limb.Transform.Position.Y < 1f);
+    }
+
+    [Fact]
+    public void A_ragdoll_of_jointed_limbs_falls_in_one_piece_and_lies_on_the_ground()
+    {
+        // Pelvis, spine and head stacked up, each held to the one below at their meeting point.
+        Rigidbody Limb(string name, float y) => Body<CapsuleCollider>(name, new Vector3(0, y, 0), c => { c.Radius = 0.2f; c.Height = 0.8f; });
+        var pelvis = Limb("Pelvis", 2f);
+        var spine = Limb("Spine", 2.8f);
+        var head = Limb("Head", 3.6f);
+        foreach (var (child, parent) in new[] { (spine, pelvis), (head, spine) })
+        {
+            var joint = child.GameObject.AddComponent<CharacterJoint>();
+            joint.Enabled = false;
+            joint.ConnectedBody = parent;
+            joint.Anchor = new Vector3(0, -0.4f, 0);
+            joint.Enabled = true;
+        }
+        pelvis.AddForce(new Vector3(1.5f, 0, 0), ForceMode.Impulse); // topple it
+
+        Host.RunFor(4f);
+        foreach (var (child, parent) in new[] { (spine, pelvis), (head, spine) })
+        {
+            var j = child.GetComponent<CharacterJoint>()!;
+            float gap = Vector3.Distance(child.Transform.TransformPoint(j.Anchor), parent.Transform.TransformPoint(j.ConnectedAnchor));
+            Assert.True(gap < 0.1f, $"{child.Name} came apart from {parent.Name} by {gap}");
+        }
+        foreach (var limb in new[] { pelvis, spine, head })
+        {
+            Assert.InRange(limb.Transform.Position.Y, 0.1f, 0.75f);
+            Assert.True(limb.Velocity.Length() < 0.3f, $"{limb.Name} still moving at {limb.Velocity}");
+        }
     }
 }

@@ -99,4 +99,16 @@ public class TriggerTests : WorldTest
         StepPhysics();
         Assert.Empty(ContactLog.Calls);
     }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_its_transform_enters_a_static_trigger()
+    {
+        var shot = Build.Add<SphereCollider>("Shot", new Vector3(0, 1, -6), s => s.Radius = 0.2f);
+        shot.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        shot.GameObject.AddComponent<ContactLog>();
+        StepPhysics();
+        shot.Transform.Position = new Vector3(0, 1, 0.5f);
+        StepPhysics();
+        Assert.Equal(new[] { "Zone:Enter(Shot)", "Shot:Enter(Zone)" }, ContactLog.Calls);
+    }
 }

@@ -47,4 +47,22 @@ public class CameraViewTests : WorldTest
         cam.RemoveDrawList(CameraEvent.AfterTransparent, list);
         Assert.Empty(cam.GetDrawLists(CameraEvent.AfterTransparent));
     }
+
+    [Fact]
+    public void A_camera_picture_gives_its_camera_a_target_and_shows_it_on_the_billboard()
+    {
+        var screen = new GameObject("Screen").AddComponent<Billboard>();
+        var go = new GameObject("Portrait");
+        go.SetActive(false);
+        var cam = go.AddComponent<Camera>();
+        var picture = go.AddComponent<CameraPicture>();
+        picture.Width = 320; picture.Height = 240;
+        picture.Billboard = screen;
+        go.SetActive(true);
+
+        Assert.NotNull(picture.Picture);
+        Assert.Same(picture.Picture, cam.TargetTexture);
+        Assert.Same(picture.Picture, screen.Picture);
+        Assert.Equal((320, 240), (picture.Picture!.Width, picture.Picture.Height));
+    }
 }
