@@ -139,6 +139,9 @@ public sealed class UiRenderer : IRenderer, IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        // Without sending the fan on its own, the next textured quad of the batch was lost
+        // (a label over a cool-down did not show).
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static void Triangle(Texture2D tex, Rectangle src, in UIDrawCommand c, Vector2 origin, float scale, float cos, float sin, float side, float fromDeg, float toDeg)
