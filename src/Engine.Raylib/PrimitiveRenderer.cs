@@ -83,21 +83,34 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
         world.FindObjectsOfType(_renderers);
         SetLight(world);
 
-        for (int c = 0; c < _cameras.Count; c++)
+        for (int c = 0; c < _cameras.Count; c++) DrawView(_cameras[c]);
+    }
+
+    /// <summary>
+    /// Draws one camera's view into the target bound now (a UI render texture), whether or not the
+    /// camera is enabled: a disabled camera draws only where it is asked to.
+    /// </summary>
+    public void RenderCamera(World world, Camera cam)
+    {
+        EnsureReady();
+        world.FindObjectsOfType(_renderers);
+        SetLight(world);
+        DrawView(cam);
+    }
+
+    private void DrawView(Camera cam)
+    {
+        if (cam.ClearFlags == CameraClear.SolidColor) RL.ClearBackground(Coordinates.ToRaylib(cam.BackgroundColor));
+        else if (cam.ClearFlags == CameraClear.DepthOnly) Rlgl.ClearScreenBuffers();
+        RL.BeginMode3D(Coordinates.ToRaylib(cam, cam.Transform));
+        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+        for (int i = 0; i < _renderers.Count; i++)
         {
-            var cam = _cameras[c];
-            if (cam.ClearFlags == CameraClear.SolidColor) RL.ClearBackground(Coordinates.ToRaylib(cam.BackgroundColor));
-            else if (cam.ClearFlags == CameraClear.DepthOnly) Rlgl.ClearScreenBuffers();
-            RL.BeginMode3D(Coordinates.ToRaylib(cam, cam.Transform));
-            Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
-            for (int i = 0; i < _renderers.Count; i++)
-            {
-                var r = _renderers[i];
-                if (!r.Enabled || (cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
-                Draw(r);
-            }
-            RL.EndMode3D();
+            var r = _renderers[i];
+            if (!r.Enabled || (cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
+            Draw(r);
         }
+        RL.EndMode3D();
     }
 
     private void SetLight(World world)

@@ -15,6 +15,10 @@ public sealed class UiRenderer : IRenderer, IDisposable
     private readonly UiArtTextures _art = new();
     private readonly UIDrawList _list = new();
     private bool _fontInstalled;
+    private readonly PrimitiveRenderer? _scene;
+
+    /// <param name="scene">Draws cameras into render targets shown by texture widgets (null: targets show their clear colour).</param>
+    public UiRenderer(PrimitiveRenderer? scene = null) => _scene = scene;
 
     public void Render(World world)
     {
@@ -33,10 +37,21 @@ public sealed class UiRenderer : IRenderer, IDisposable
             root.Collect(_list);
             // Labels met new characters while laying out: load them now so no frame shows them missing.
             if (_fonts.Refresh()) root.Collect(_list);
+            RenderTargets(world, _list);
             Draw(root, _list);
         }
         // Send the batch now: a screenshot read before the frame ends must see the UI.
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Render targets get this frame's picture before any UI is drawn, as switching targets mid-list would lose clips.</summary>
+    private void RenderTargets(World world, UIDrawList list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var target = list[i].Texture?.Target;
+            if (target != null) _art.RenderTarget(target, world, _scene);
+        }
     }
 
     private void Draw(UIRoot root, UIDrawList list)

@@ -23,7 +23,7 @@ using var host = new DesktopHost(
     new DesktopOptions { Title = "Quest Dungeon", ScreenshotPath = cmd.ScreenshotPath, ScreenshotFrames = cmd.Frames },
     store,
     new DesktopDeviceInfo(Application.PersistentDataPath));
-using var ui = new UiRenderer();
+using var ui = new UiRenderer(host.SceneRenderer);
 host.AddOverlay(ui);
 host.World.Scenes.LoadScene(cmd.Scene ?? GameModule.FirstScene);
 return host.Run();
