@@ -67,6 +67,28 @@ public class LabelLayoutTests : UITest
     }
 
     [Fact]
+    public void Lines_wrap_at_spaces_and_a_colour_carries_over_the_break()
+    {
+        var l = Label("aaaa [FF0000]bbbb cccc[-] dddd", UILabelOverflow.ClampContent, new(110, 100), 20);
+        var list = new UIDrawList();
+        Root.Collect(list);
+        var runs = list.Items.ToArray().Select(c => (c.Text!.Substring(c.TextStart, c.TextLength), c.Color.G == 0f ? "red" : "white", c.Bottom)).ToArray();
+        Assert.Equal(new[] { "aaaa ", "bbbb", "cccc", " dddd" }, runs.Select(r => r.Item1));
+        Assert.Equal(new[] { "white", "red", "red", "white" }, runs.Select(r => r.Item2));
+        Assert.Equal(runs[0].Bottom, runs[1].Bottom);
+        Assert.Equal(runs[1].Bottom - 24f, runs[2].Bottom, 3); // the second line sits one line lower
+        Assert.Equal(2, l.LineCount);
+    }
+
+    [Fact]
+    public void Text_without_spaces_breaks_between_characters()
+    {
+        var l = Label("一二三四五六七八", UILabelOverflow.ResizeHeight, new(60, 10), 20);
+        Assert.Equal(3, l.LineCount); // three 20-wide characters a line
+        Assert.Equal("一二三四五六七八", l.PrintedText);
+    }
+
+    [Fact]
     public void New_text_is_noted_for_the_font_to_load()
     {
         int before = UIFonts.GlyphSetVersion;
