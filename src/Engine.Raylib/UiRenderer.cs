@@ -75,8 +75,18 @@ public sealed class UiRenderer : IRenderer, IDisposable
             {
                 case UIDrawKind.Text:
                 {
-                    var topLeft = new Vector2(origin.X + c.Left * scale, origin.Y - (c.Bottom + c.Height) * scale);
-                    _fonts.DrawRun(c.Text!, c.TextStart, c.TextLength, topLeft, c.FontSize * scale, tint);
+                    if (c.Angle == 0)
+                    {
+                        var topLeft = new Vector2(origin.X + c.Left * scale, origin.Y - (c.Bottom + c.Height) * scale);
+                        _fonts.DrawRun(c.Text!, c.TextStart, c.TextLength, topLeft, c.FontSize * scale, tint);
+                        break;
+                    }
+                    // Turned text: draw in the label's own frame, turned about its pivot.
+                    Rlgl.PushMatrix();
+                    Rlgl.Translatef(origin.X, origin.Y, 0);
+                    Rlgl.Rotatef(-c.Angle, 0, 0, 1);
+                    _fonts.DrawRun(c.Text!, c.TextStart, c.TextLength, new Vector2(c.Left * scale, -(c.Bottom + c.Height) * scale), c.FontSize * scale, tint);
+                    Rlgl.PopMatrix();
                     break;
                 }
                 case UIDrawKind.Sprite:
@@ -121,12 +131,36 @@ public sealed class UiRenderer : IRenderer, IDisposable
         }
         var dest = new Rectangle(origin.X, origin.Y, c.Width * scale, c.Height * scale);
         var pivot = new Vector2(-c.Left * scale, (c.Bottom + c.Height) * scale);
-        if (sliced > 0)
-        {
-            var patch = new NPatchInfo { Source = src, Left = sliced, Top = sliced, Right = sliced, Bottom = sliced, Layout = NPatchLayout.NinePatch };
-            RL.DrawTextureNPatch(tex, patch, dest, pivot, -c.Angle, tint);
-        }
+        if (sliced > 0) DrawSliced(tex, src, in c, origin, scale, tint, sliced);
         else RL.DrawTexturePro(tex, src, dest, pivot, -c.Angle, tint);
+    }
+
+    /// <summary>
+    /// Nine-slice drawing as nine pieces turned about the widget's pivot: the border keeps its
+    /// size in canvas units (so it grows with the window like everything else) and shrinks only
+    /// when the widget is smaller than two borders.
+    /// </summary>
+    private static void DrawSliced(Texture2D tex, Rectangle src, in UIDrawCommand c, Vector2 origin, float scale, Raylib_cs.Color tint, int border)
+    {
+        float w = c.Width * scale, h = c.Height * scale;
+        float db = border * scale;
+        float dbx = MathF.Min(db, w * 0.5f), dby = MathF.Min(db, h * 0.5f);
+        float sbx = border * (db > 0 ? dbx / db : 0), sby = border * (db > 0 ? dby / db : 0);
+        // Source columns and rows (image space, rows down); flipped sources are never sliced.
+        Span<float> sx = stackalloc float[] { src.X, src.X + sbx, src.X + src.Width - sbx, src.X + src.Width };
+        Span<float> sy = stackalloc float[] { src.Y, src.Y + sby, src.Y + src.Height - sby, src.Y + src.Height };
+        Span<float> dx = stackalloc float[] { 0, dbx, w - dbx, w };
+        Span<float> dy = stackalloc float[] { 0, dby, h - dby, h };
+        var pivot = new Vector2(-c.Left * scale, (c.Bottom + c.Height) * scale); // from the rect's top-left
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                float cw = dx[col + 1] - dx[col], ch = dy[row + 1] - dy[row];
+                if (cw <= 0.01f || ch <= 0.01f) continue;
+                var piece = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                var dest = new Rectangle(origin.X, origin.Y, cw, ch);
+                RL.DrawTexturePro(tex, piece, dest, new Vector2(pivot.X - dx[col], pivot.Y - dy[row]), -c.Angle, tint);
+            }
     }
 
     /// <summary>
