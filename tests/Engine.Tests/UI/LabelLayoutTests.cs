@@ -88,6 +88,25 @@ public class LabelLayoutTests : UITest
         Assert.Equal("一二三四五六七八", l.PrintedText);
     }
 
+    [Theory]
+    [InlineData(UILabelEffect.None, 0)]
+    [InlineData(UILabelEffect.Shadow, 1)]
+    [InlineData(UILabelEffect.Outline, 8)]
+    public void Shadow_and_outline_copies_draw_first_in_the_effect_colour(UILabelEffect effect, int copies)
+    {
+        var l = Label("a[00FF00]b[-]", UILabelOverflow.ClampContent, new(100, 30), 20);
+        l.m_effect = effect;
+        l.m_effectColor = Color.Black;
+        l.m_effectDistance = 2;
+        var list = new UIDrawList();
+        Root.Collect(list);
+        var items = list.Items.ToArray();
+        Assert.Equal(2 * (copies + 1), items.Length); // two runs per copy
+        Assert.All(items.Take(2 * copies), c => Assert.Equal(0f, c.Color.R + c.Color.G + c.Color.B));
+        Assert.Equal(1f, items[^1].Color.G);
+        if (effect == UILabelEffect.Shadow) Assert.Equal(items[2].Left + 2, items[0].Left, 3);
+    }
+
     [Fact]
     public void New_text_is_noted_for_the_font_to_load()
     {
