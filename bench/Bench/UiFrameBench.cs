@@ -18,6 +18,9 @@ public class UiFrameBench
     private UIRoot _root = null!;
     private UIGrid _grid = null!;
     private readonly UIDrawList _list = new();
+    private readonly List<UILabel> _counters = new();
+    private readonly string[] _numbers = new string[100];
+    private int _tick;
 
     [GlobalSetup]
     public void Setup()
@@ -78,6 +81,12 @@ public class UiFrameBench
                 t.m_duration = 0.5f;
             }
         }
+        // Labels a HUD rewrites every frame (gold, timers, damage): texts made up front, as the game caches its number strings.
+        for (int i = 0; i < _numbers.Length; i++) _numbers[i] = "[FFCC00]" + (i * 137).ToString() + "[-] gold";
+        var all = new List<UILabel>();
+        rootGo.GetComponentsInChildren(all);
+        for (int i = 0; i < all.Count && _counters.Count < 200; i += 2) _counters.Add(all[i]);
+
         // Warm up: starts, first layouts, lists grown to their size.
         for (int i = 0; i < 30; i++) Frame();
         // Guard against measuring a screen that quietly draws nothing (missing art, broken setup).
@@ -92,6 +101,14 @@ public class UiFrameBench
         _host.Step(1f / 60f);
         _root.Collect(_list);
         return _list.Count;
+    }
+
+    [Benchmark(Description = "UI frame as above, with 200 labels given new text (laid out again) each frame")]
+    public int FrameWithChangingText()
+    {
+        _tick++;
+        for (int i = 0; i < _counters.Count; i++) _counters[i].Text = _numbers[(i + _tick) % _numbers.Length];
+        return Frame();
     }
 
     private static void DefineArt()

@@ -93,6 +93,20 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
             if (_cameras[c].TargetTexture == null) DrawCamera(_cameras[c], RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
+    /// <summary>
+    /// Draws one camera's view into the target bound now (a UI texture widget's picture), whether or
+    /// not the camera is enabled: a camera shown through the UI draws only where it is asked to.
+    /// </summary>
+    public void RenderCamera(World world, Camera cam, int width, int height)
+    {
+        EnsureReady();
+        world.FindObjectsOfType(_renderers);
+        _effects.Gather(world);
+        _crowds.Gather(world);
+        SetLight(world);
+        DrawCamera(cam, width, height);
+    }
+
     private void DrawCamera(Camera cam, int width, int height)
     {
         if (cam.ClearFlags == CameraClear.SolidColor) RL.ClearBackground(Coordinates.ToRaylib(cam.BackgroundColor));

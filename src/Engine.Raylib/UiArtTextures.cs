@@ -88,6 +88,20 @@ public sealed unsafe class UiArtTextures : IDisposable
         return true;
     }
 
+    /// <summary>Draws a render target's picture for this frame: its camera's view through the scene renderer, or its clear colour.</summary>
+    public void RenderTarget(UIRenderTarget target, World world, PrimitiveRenderer? scene)
+    {
+        if (target.BackendId < 0)
+        {
+            target.BackendId = _targets.Count;
+            _targets.Add(RL.LoadRenderTexture(Math.Max(1, target.Width), Math.Max(1, target.Height)));
+        }
+        RL.BeginTextureMode(_targets[target.BackendId]);
+        RL.ClearBackground(Coordinates.ToRaylib(target.Clear));
+        if (target.Source != null && scene != null) scene.RenderCamera(world, target.Source, Math.Max(1, target.Width), Math.Max(1, target.Height));
+        RL.EndTextureMode();
+    }
+
     /// <summary>The texture of a texture widget (loaded or painted on first use); false when it cannot be had.</summary>
     public bool TryGetTexture(UITextureRef t, out Texture2D texture, out bool flipped)
     {
@@ -99,11 +113,7 @@ public sealed unsafe class UiArtTextures : IDisposable
                 t.Target.BackendId = _targets.Count;
                 _targets.Add(RL.LoadRenderTexture(Math.Max(1, t.Target.Width), Math.Max(1, t.Target.Height)));
             }
-            var rt = _targets[t.Target.BackendId];
-            RL.BeginTextureMode(rt);
-            RL.ClearBackground(Coordinates.ToRaylib(t.Target.Clear));
-            RL.EndTextureMode();
-            texture = rt.Texture;
+            texture = _targets[t.Target.BackendId].Texture;
             flipped = true; // render targets come out upside down
             return true;
         }

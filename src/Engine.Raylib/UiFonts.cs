@@ -24,6 +24,7 @@ public sealed class UiFonts : IUIFont, IDisposable
     private bool _loaded;
     private int _loadedVersion = -1;
     private readonly Dictionary<int, float> _advance = new();
+    private readonly HashSet<int> _missing = new();
 
     private readonly int[] _loadedCounts = new int[3];
 
@@ -77,6 +78,8 @@ public sealed class UiFonts : IUIFont, IDisposable
         int index = RL.GetGlyphIndex(font, cp);
         if (font.Glyphs == null || index < 0 || index >= font.GlyphCount) return BaseSize * 0.5f;
         var g = font.Glyphs[index];
+        if (g.Value != cp || g.AdvanceX == 0 && font.Recs[index].Width == 0 && !char.IsWhiteSpace((char)Math.Min(cp, 0xFFFF)))
+            if (_missing.Add(cp)) Log.Error($"UI: no font of the set has a glyph for U+{cp:X4} '{char.ConvertFromUtf32(cp)}'.");
         return g.AdvanceX != 0 ? g.AdvanceX : font.Recs[index].Width;
     }
 

@@ -15,6 +15,10 @@ public sealed class UiRenderer : IRenderer, IDisposable
     private readonly UiArtTextures _art = new();
     private readonly UIDrawList _list = new();
     private bool _fontInstalled;
+    private readonly PrimitiveRenderer? _scene;
+
+    /// <param name="scene">Draws cameras into render targets shown by texture widgets (null: targets show their clear colour).</param>
+    public UiRenderer(PrimitiveRenderer? scene = null) => _scene = scene;
 
     public void Render(World world)
     {
@@ -33,10 +37,21 @@ public sealed class UiRenderer : IRenderer, IDisposable
             root.Collect(_list);
             // Labels met new characters while laying out: load them now so no frame shows them missing.
             if (_fonts.Refresh()) root.Collect(_list);
+            RenderTargets(world, _list);
             Draw(root, _list);
         }
         // Send the batch now: a screenshot read before the frame ends must see the UI.
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Render targets get this frame's picture before any UI is drawn, as switching targets mid-list would lose clips.</summary>
+    private void RenderTargets(World world, UIDrawList list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var target = list[i].Texture?.Target;
+            if (target != null) _art.RenderTarget(target, world, _scene);
+        }
     }
 
     private void Draw(UIRoot root, UIDrawList list)
@@ -60,8 +75,18 @@ public sealed class UiRenderer : IRenderer, IDisposable
             {
                 case UIDrawKind.Text:
                 {
-                    var topLeft = new Vector2(origin.X + c.Left * scale, origin.Y - (c.Bottom + c.Height) * scale);
-                    _fonts.DrawRun(c.Text!, c.TextStart, c.TextLength, topLeft, c.FontSize * scale, tint);
+                    if (c.Angle == 0)
+                    {
+                        var topLeft = new Vector2(origin.X + c.Left * scale, origin.Y - (c.Bottom + c.Height) * scale);
+                        _fonts.DrawRun(c.Text!, c.TextStart, c.TextLength, topLeft, c.FontSize * scale, tint);
+                        break;
+                    }
+                    // Turned text: draw in the label's own frame, turned about its pivot.
+                    Rlgl.PushMatrix();
+                    Rlgl.Translatef(origin.X, origin.Y, 0);
+                    Rlgl.Rotatef(-c.Angle, 0, 0, 1);
+                    _fonts.DrawRun(c.Text!, c.TextStart, c.TextLength, new Vector2(c.Left * scale, -(c.Bottom + c.Height) * scale), c.FontSize * scale, tint);
+                    Rlgl.PopMatrix();
                     break;
                 }
                 case UIDrawKind.Sprite:
@@ -106,12 +131,36 @@ public sealed class UiRenderer : IRenderer, IDisposable
         }
         var dest = new Rectangle(origin.X, origin.Y, c.Width * scale, c.Height * scale);
         var pivot = new Vector2(-c.Left * scale, (c.Bottom + c.Height) * scale);
-        if (sliced > 0)
-        {
-            var patch = new NPatchInfo { Source = src, Left = sliced, Top = sliced, Right = sliced, Bottom = sliced, Layout = NPatchLayout.NinePatch };
-            RL.DrawTextureNPatch(tex, patch, dest, pivot, -c.Angle, tint);
-        }
+        if (sliced > 0) DrawSliced(tex, src, in c, origin, scale, tint, sliced);
         else RL.DrawTexturePro(tex, src, dest, pivot, -c.Angle, tint);
+    }
+
+    /// <summary>
+    /// Nine-slice drawing as nine pieces turned about the widget's pivot: the border keeps its
+    /// size in canvas units (so it grows with the window like everything else) and shrinks only
+    /// when the widget is smaller than two borders.
+    /// </summary>
+    private static void DrawSliced(Texture2D tex, Rectangle src, in UIDrawCommand c, Vector2 origin, float scale, Raylib_cs.Color tint, int border)
+    {
+        float w = c.Width * scale, h = c.Height * scale;
+        float db = border * scale;
+        float dbx = MathF.Min(db, w * 0.5f), dby = MathF.Min(db, h * 0.5f);
+        float sbx = border * (db > 0 ? dbx / db : 0), sby = border * (db > 0 ? dby / db : 0);
+        // Source columns and rows (image space, rows down); flipped sources are never sliced.
+        Span<float> sx = stackalloc float[] { src.X, src.X + sbx, src.X + src.Width - sbx, src.X + src.Width };
+        Span<float> sy = stackalloc float[] { src.Y, src.Y + sby, src.Y + src.Height - sby, src.Y + src.Height };
+        Span<float> dx = stackalloc float[] { 0, dbx, w - dbx, w };
+        Span<float> dy = stackalloc float[] { 0, dby, h - dby, h };
+        var pivot = new Vector2(-c.Left * scale, (c.Bottom + c.Height) * scale); // from the rect's top-left
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                float cw = dx[col + 1] - dx[col], ch = dy[row + 1] - dy[row];
+                if (cw <= 0.01f || ch <= 0.01f) continue;
+                var piece = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                var dest = new Rectangle(origin.X, origin.Y, cw, ch);
+                RL.DrawTexturePro(tex, piece, dest, new Vector2(pivot.X - dx[col], pivot.Y - dy[row]), -c.Angle, tint);
+            }
     }
 
     /// <summary>
@@ -139,6 +188,9 @@ public sealed class UiRenderer : IRenderer, IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        // Without sending the fan on its own, the next textured quad of the batch was lost
+        // (a label over a cool-down did not show).
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static void Triangle(Texture2D tex, Rectangle src, in UIDrawCommand c, Vector2 origin, float scale, float cos, float sin, float side, float fromDeg, float toDeg)

@@ -28,7 +28,7 @@ PlayerPrefs.Store = new FilePreferenceStore(Path.Combine(Application.PersistentD
 GameConfig.Current = GameConfig.Load(Application.PersistentDataPath);
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
 if (cmd.Preview != null && Util.IsEditor) host.FrameHook = frame => ScreenPreview.Step(cmd.Preview, frame);
-using var ui = new UiRenderer();
+using var ui = new UiRenderer(host.SceneRenderer);
 host.AddOverlay(ui);
 // Sound only where a device opens (not under xvfb); elsewhere the silent stand-in keeps time.
 using var audio = RaylibAudio.TryOpen();

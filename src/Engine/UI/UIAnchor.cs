@@ -16,7 +16,7 @@ public class UIAnchor : Component
     protected internal override void OnEnable()
     {
         _root = UIRoot.Of(this);
-        if (_root != null) UIRoot.Add(_root.Anchors, this);
+        _root?.Anchors.Add(this);
     }
 
     protected internal override void OnDisable() => _root?.Anchors.Remove(this);

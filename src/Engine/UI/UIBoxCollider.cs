@@ -19,21 +19,37 @@ public class UIBoxCollider : Component
     internal UIWidget? Widget;
     internal UIPanel? Panel;
     internal int Sequence;
+    internal Transform? CachedParent;
 
     public int Depth => Widget != null ? Widget.m_depth : m_depth;
     internal int PanelDepth => Panel?.EffectiveDepth ?? 0;
 
     protected internal override void OnEnable()
     {
-        Root = UIRoot.Of(this);
-        Widget = GetComponent<UIWidget>();
-        Panel = GetComponentInParent<UIPanel>();
-        if (Root == null) return;
-        Sequence = Root.NextSequence();
-        UIRoot.Add(Root.Colliders, this);
+        Root = null;
+        Attach();
     }
 
-    protected internal override void OnDisable() => Root?.Colliders.Remove(this);
+    protected internal override void OnDisable()
+    {
+        Root?.Colliders.Remove(this);
+        Root = null;
+    }
+
+    /// <summary>Finds the root, widget and panel of the hit area now (after it was enabled or moved).</summary>
+    internal void Attach()
+    {
+        CachedParent = Transform.Parent;
+        Widget = GetComponent<UIWidget>();
+        Panel = GetComponentInParent<UIPanel>();
+        var root = UIRoot.Of(this);
+        if (ReferenceEquals(root, Root)) return;
+        Root?.Colliders.Remove(this);
+        Root = root;
+        if (root == null) return;
+        Sequence = root.NextSequence();
+        root.Colliders.Add(this);
+    }
 
     /// <summary>The area in the object's own space (min x, min y, max x, max y).</summary>
     public Vector4 LocalRect

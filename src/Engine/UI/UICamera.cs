@@ -43,6 +43,9 @@ public class UICamera : Component
     /// <summary>The pointer in canvas units of the first root.</summary>
     public static Vector2 LastPoint { get; private set; }
 
+    /// <summary>The pointer in window pixels (origin bottom-left) when events were last sent.</summary>
+    public static Vector2 LastScreenPoint { get; private set; }
+
     /// <summary>True when the pointer (or the touch) is over a hit area of any root.</summary>
     public static bool IsOverUI => HoveredObject != null || PressedObject != null;
 
@@ -104,6 +107,7 @@ public class UICamera : Component
         if (roots.Count == 0) return;
         var point = roots[0].ScreenToUI(input.MousePosition);
         LastPoint = point;
+        LastScreenPoint = input.MousePosition;
         bool down = input.GetMouseButtonDown(0), held = input.GetMouseButton(0), up = input.GetMouseButtonUp(0);
         var hit = Raycast(point)?.GameObject;
 

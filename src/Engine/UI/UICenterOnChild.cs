@@ -43,13 +43,9 @@ public class UICenterOnChild : Component
     {
         var sv = ScrollView;
         if (sv?.Panel == null) return;
-        var centre = sv.Panel.ClipCenter;
         var p = child.Position;
-        var offset = new Vector2(centre.X - p.X, centre.Y - p.Y);
-        if (sv.m_movement == UIScrollView.Movement.Horizontal) offset.Y = 0;
-        else if (sv.m_movement == UIScrollView.Movement.Vertical) offset.X = 0;
         var go = child.GameObject;
-        sv.SpringTo(sv.Transform.LocalPosition + new Vector3(offset, 0), m_springStrength, () =>
+        sv.CenterOn(new Vector2(p.X, p.Y), m_springStrength, () =>
         {
             CenteredObject = go;
             UIEventHandler.InvokeAll(m_onCenter, go);

@@ -12,6 +12,8 @@ public enum UILabelOverflow
     ResizeHeight,
 }
 
+public enum UILabelEffect { None, Shadow, Outline }
+
 /// <summary>
 /// Text with colour mark-up ("[FF0000]red[-]"), aligned in its rectangle. Text a player typed
 /// should go in with <see cref="Literal"/> set, so brackets in it show as they are. Layout is
@@ -27,6 +29,10 @@ public class UILabel : UIWidget
     /// <summary>0: as many lines as fit; 1: a single line.</summary>
     public int m_maxLines;
     public float m_spacingY = 0;
+    /// <summary>A shadow or outline in <see cref="m_effectColor"/>, <see cref="m_effectDistance"/> units away, keeps text readable over the scene.</summary>
+    public UILabelEffect m_effect = UILabelEffect.None;
+    public Color m_effectColor = Color.Black;
+    public float m_effectDistance = 1.5f;
 
     private readonly List<UITextRun> _runs = new();
     private readonly Stack<Color> _colorScratch = new();
@@ -299,10 +305,29 @@ public class UILabel : UIWidget
         return c;
     }
 
+    // Offsets of the effect copies: one down-right for a shadow, eight around for an outline.
+    private static readonly System.Numerics.Vector2[] ShadowOffsets = { new(1, -1) };
+    private static readonly System.Numerics.Vector2[] OutlineOffsets =
+    {
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    };
+
     internal override void Fill(UIDrawList list, int clip, float alpha)
     {
         EnsureLayout();
         if (_segments.Count == 0) return;
+        if (m_effect != UILabelEffect.None)
+        {
+            var offsets = m_effect == UILabelEffect.Shadow ? ShadowOffsets : OutlineOffsets;
+            var effectColor = m_effectColor with { A = m_effectColor.A * m_color.A };
+            for (int o = 0; o < offsets.Length; o++) AddRuns(list, clip, alpha, offsets[o] * m_effectDistance, effectColor);
+        }
+        AddRuns(list, clip, alpha, System.Numerics.Vector2.Zero, null);
+    }
+
+    /// <summary>One command per coloured run and line, moved by <paramref name="offset"/>; <paramref name="only"/> overrides the run colours.</summary>
+    private void AddRuns(UIDrawList list, int clip, float alpha, System.Numerics.Vector2 offset, Color? only)
+    {
         var line = UIFonts.Current.LineHeight(_finalSize);
         var r = LocalRect;
         var baseCmd = Place(UIDrawKind.Text, clip, m_color, alpha);
@@ -311,10 +336,10 @@ public class UILabel : UIWidget
         {
             var s = _segments[i];
             var cmd = baseCmd;
-            var c = s.IsBase ? m_color : s.Color with { A = m_color.A };
+            var c = only ?? (s.IsBase ? m_color : s.Color with { A = m_color.A });
             cmd.Color = c with { A = c.A * alpha };
-            cmd.Left = (r.X + s.X) * sx;
-            cmd.Bottom = (r.W - s.Y - line) * sy;
+            cmd.Left = (r.X + s.X + offset.X) * sx;
+            cmd.Bottom = (r.W - s.Y - line + offset.Y) * sy;
             cmd.Width = s.Width * sx;
             cmd.Height = line * sy;
             cmd.Text = m_text;

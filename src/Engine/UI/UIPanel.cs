@@ -37,12 +37,26 @@ public class UIPanel : Component
 
     protected internal override void OnEnable()
     {
-        Root = UIRoot.Of(this);
-        ParentPanel = Transform.Parent?.GameObject.GetComponentInParent<UIPanel>();
-        if (Root != null) UIRoot.Add(Root.Panels, this);
+        Root = null;
+        Attach();
     }
 
-    protected internal override void OnDisable() => Root?.Panels.Remove(this);
+    protected internal override void OnDisable()
+    {
+        Root?.Panels.Remove(this);
+        Root = null;
+    }
+
+    internal void Attach()
+    {
+        ParentPanel = Transform.Parent?.GameObject.GetComponentInParent<UIPanel>();
+        InvalidateClip();
+        var root = UIRoot.Of(this);
+        if (ReferenceEquals(root, Root)) return;
+        Root?.Panels.Remove(this);
+        Root = root;
+        root?.Panels.Add(this);
+    }
 
     /// <summary>The clip area's centre in canvas units.</summary>
     public Vector2 ClipCenter

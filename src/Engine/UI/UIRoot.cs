@@ -93,15 +93,46 @@ public class UIRoot : Component
 
     internal int NextSequence() => ++_sequence;
 
-    internal static void Add<T>(List<T> list, T item) where T : class
+    /// <summary>
+    /// Tells the UI that <paramref name="moved"/> was put under another parent while shown, so
+    /// everything in it finds its root and panel again (a pooled element attached elsewhere).
+    /// Objects whose own parent changed are noticed without this.
+    /// </summary>
+    public static void NotifyMoved(GameObject moved)
     {
-        if (!list.Contains(item)) list.Add(item);
+        var panels = new List<UIPanel>();
+        moved.GetComponentsInChildren(panels);
+        foreach (var p in panels) if (p.IsActiveAndEnabled) p.Attach();
+        var widgets = new List<UIWidget>();
+        moved.GetComponentsInChildren(widgets);
+        foreach (var w in widgets) if (w.IsActiveAndEnabled) w.Attach();
+        var colliders = new List<UIBoxCollider>();
+        moved.GetComponentsInChildren(colliders);
+        foreach (var c in colliders) if (c.IsActiveAndEnabled) c.Attach();
+    }
+
+    /// <summary>Widgets and hit areas whose parent changed since they were enabled look up their panel again.</summary>
+    private void RefreshMoved()
+    {
+        for (int i = Widgets.Count - 1; i >= 0; i--)
+        {
+            if (i >= Widgets.Count) continue;
+            var w = Widgets[i];
+            if (!ReferenceEquals(w.Transform.Parent, w.CachedParent)) w.Attach();
+        }
+        for (int i = Colliders.Count - 1; i >= 0; i--)
+        {
+            if (i >= Colliders.Count) continue;
+            var c = Colliders[i];
+            if (!ReferenceEquals(c.Transform.Parent, c.CachedParent)) c.Attach();
+        }
     }
 
     /// <summary>The draw list of this root: every visible widget by panel depth then widget depth.</summary>
     public void Collect(UIDrawList list)
     {
         list.Clear();
+        RefreshMoved();
         for (int i = 0; i < Panels.Count; i++) Panels[i].RefreshClip();
         Widgets.Sort(UIWidget.DrawOrder);
         for (int i = 0; i < Widgets.Count; i++)
@@ -119,6 +150,7 @@ public class UIRoot : Component
     /// <summary>The topmost hit area under a canvas point; it hides everything beneath it.</summary>
     public UIBoxCollider? Raycast(Vector2 ui)
     {
+        RefreshMoved();
         UIBoxCollider? best = null;
         for (int i = 0; i < Colliders.Count; i++)
         {

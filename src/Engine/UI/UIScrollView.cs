@@ -167,6 +167,17 @@ public class UIScrollView : Component
         done?.Invoke();
     }
 
+    /// <summary>
+    /// Springs so that a canvas point of the content (a card's position plus an offset) comes to
+    /// the centre of the window, on the axes this view moves along.
+    /// </summary>
+    public void CenterOn(Vector2 contentPoint, float strength, Action? onFinished = null)
+    {
+        if (_panel == null) return;
+        var offset = Constrain(_panel.ClipCenter - contentPoint);
+        SpringTo(Transform.LocalPosition + new Vector3(offset, 0), strength, onFinished);
+    }
+
     /// <summary>Springs back when the content has left the window; true when it had.</summary>
     public bool RestrictWithinBounds()
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 public enum UISpriteType { Simple, Sliced, Filled }
@@ -97,6 +99,10 @@ public class UISprite : UIWidget
 public class UITexture : UIWidget
 {
     public string m_texturePath = string.Empty;
+    /// <summary>Shows this camera's view instead of a picture (a character preview); the camera then draws only here, not to the screen.</summary>
+    public Camera? m_renderCamera;
+    /// <summary>Pixel size of the picture the render camera draws into.</summary>
+    public Vector2 m_renderSize = new(256, 256);
     public float m_fillAmount = 1f;
     public UIFillDirection m_fillDirection = UIFillDirection.Horizontal;
 
@@ -115,6 +121,13 @@ public class UITexture : UIWidget
             _target = value;
             _resolvedPath = null;
         }
+    }
+
+    protected internal override void Awake()
+    {
+        if (m_renderCamera == null || _target != null) return;
+        RenderTarget = new UIRenderTarget((int)m_renderSize.X, (int)m_renderSize.Y) { Source = m_renderCamera, Clear = m_renderCamera.BackgroundColor };
+        m_renderCamera.Enabled = false;
     }
 
     public UITextureRef? Resolved

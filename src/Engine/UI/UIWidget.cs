@@ -21,6 +21,7 @@ public abstract class UIWidget : Component
     internal UIRoot? Root;
     internal UIPanel? Panel;
     internal int Sequence;
+    internal Transform? CachedParent;
 
     public float Width { get => m_width; set { if (m_width != value) { m_width = value; OnShapeChanged(); } } }
     public float Height { get => m_height; set { if (m_height != value) { m_height = value; OnShapeChanged(); } } }
@@ -78,14 +79,29 @@ public abstract class UIWidget : Component
 
     protected internal override void OnEnable()
     {
-        Root = UIRoot.Of(this);
-        Panel = GetComponentInParent<UIPanel>();
-        if (Root == null) return;
-        Sequence = Root.NextSequence();
-        UIRoot.Add(Root.Widgets, this);
+        Root = null;
+        Attach();
     }
 
-    protected internal override void OnDisable() => Root?.Widgets.Remove(this);
+    protected internal override void OnDisable()
+    {
+        Root?.Widgets.Remove(this);
+        Root = null;
+    }
+
+    /// <summary>Finds the root and panel the widget is under now (after it was enabled or moved).</summary>
+    internal void Attach()
+    {
+        CachedParent = Transform.Parent;
+        Panel = GetComponentInParent<UIPanel>();
+        var root = UIRoot.Of(this);
+        if (ReferenceEquals(root, Root)) return;
+        Root?.Widgets.Remove(this);
+        Root = root;
+        if (root == null) return;
+        Sequence = root.NextSequence();
+        root.Widgets.Add(this);
+    }
 
     protected virtual void OnShapeChanged() { }
 

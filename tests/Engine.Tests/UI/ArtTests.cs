@@ -123,6 +123,27 @@ public class ArtTests : UITest
     }
 
     [Fact]
+    public void A_texture_widget_with_a_render_camera_shows_its_view_and_keeps_it_off_the_screen()
+    {
+        var cam = new GameObject("Preview Camera").AddComponent<Camera>();
+        // Built asleep and woken after its fields are set, as a data file does it.
+        var go = new GameObject("Preview");
+        go.SetActive(false);
+        go.Transform.SetParent(Root.Transform, false);
+        var tex = go.AddComponent<UITexture>();
+        tex.m_renderCamera = cam;
+        tex.m_renderSize = new Vector2(128, 64);
+        go.SetActive(true);
+
+        var list = new UIDrawList();
+        Root.Collect(list);
+        var target = list.Items.ToArray().Single(c => c.Kind == UIDrawKind.Texture).Texture!.Target!;
+        Assert.Equal((128, 64), (target.Width, target.Height));
+        Assert.Same(cam, target.Source);
+        Assert.False(cam.Enabled);
+    }
+
+    [Fact]
     public void The_canvas_keeps_its_shape_in_any_window()
     {
         Host.Window.Width = 2560;

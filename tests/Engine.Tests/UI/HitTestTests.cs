@@ -175,4 +175,37 @@ public class HitTestTests : UITest
         Assert.True(upRight.X > 0 && upRight.Y > 0);
         Assert.False(uiCamera.WorldToUI(cam, new System.Numerics.Vector3(0, 0, -5), out _));
     }
+
+    [Fact]
+    public void A_shown_element_moved_under_a_popup_takes_the_popups_depth_and_clip()
+    {
+        var popup = new GameObject("Popup");
+        popup.Transform.SetParent(Root.Transform, false);
+        var panel = popup.AddComponent<UIPanel>();
+        panel.Depth = 20;
+        panel.Clipping = true;
+        panel.ClipSize = new Vector2(100, 100);
+        var lobby = Target("Lobby", Vector2.Zero, new(300, 300), depth: 50);
+        var number = new GameObject("Number");
+        number.Transform.SetParent(Root.Transform, false);
+        var digit = Target("Digit", Vector2.Zero, new(60, 60), depth: 0, parent: number.Transform);
+        Host.Step();
+        Assert.Equal(lobby.GameObject, UICamera.Raycast(Vector2.Zero)!.GameObject);
+
+        // The element itself moves: its children's own parents stay the same, so it is announced.
+        number.Transform.SetParent(popup.Transform, false);
+        UIRoot.NotifyMoved(number);
+        Assert.Equal(digit.GameObject, UICamera.Raycast(Vector2.Zero)!.GameObject);
+        UIArt.Define(new UISpriteInfo { Atlas = "Common", Name = "dot" });
+        digit.GetComponent<UISprite>()!.SpriteName = "dot";
+        var list = new UIDrawList();
+        Root.Collect(list);
+        Assert.Equal(0, list[0].Clip); // inside the popup's clip
+
+        // A widget whose own parent changes is noticed by itself.
+        digit.Transform.SetParent(Root.Transform, false);
+        Assert.Equal(lobby.GameObject, UICamera.Raycast(Vector2.Zero)!.GameObject);
+        Root.Collect(list);
+        Assert.Equal(-1, list[0].Clip);
+    }
 }

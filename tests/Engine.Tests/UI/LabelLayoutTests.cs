@@ -67,6 +67,47 @@ public class LabelLayoutTests : UITest
     }
 
     [Fact]
+    public void Lines_wrap_at_spaces_and_a_colour_carries_over_the_break()
+    {
+        var l = Label("aaaa [FF0000]bbbb cccc[-] dddd", UILabelOverflow.ClampContent, new(110, 100), 20);
+        var list = new UIDrawList();
+        Root.Collect(list);
+        var runs = list.Items.ToArray().Select(c => (c.Text!.Substring(c.TextStart, c.TextLength), c.Color.G == 0f ? "red" : "white", c.Bottom)).ToArray();
+        Assert.Equal(new[] { "aaaa ", "bbbb", "cccc", " dddd" }, runs.Select(r => r.Item1));
+        Assert.Equal(new[] { "white", "red", "red", "white" }, runs.Select(r => r.Item2));
+        Assert.Equal(runs[0].Bottom, runs[1].Bottom);
+        Assert.Equal(runs[1].Bottom - 24f, runs[2].Bottom, 3); // the second line sits one line lower
+        Assert.Equal(2, l.LineCount);
+    }
+
+    [Fact]
+    public void Text_without_spaces_breaks_between_characters()
+    {
+        var l = Label("一二三四五六七八", UILabelOverflow.ResizeHeight, new(60, 10), 20);
+        Assert.Equal(3, l.LineCount); // three 20-wide characters a line
+        Assert.Equal("一二三四五六七八", l.PrintedText);
+    }
+
+    [Theory]
+    [InlineData(UILabelEffect.None, 0)]
+    [InlineData(UILabelEffect.Shadow, 1)]
+    [InlineData(UILabelEffect.Outline, 8)]
+    public void Shadow_and_outline_copies_draw_first_in_the_effect_colour(UILabelEffect effect, int copies)
+    {
+        var l = Label("a[00FF00]b[-]", UILabelOverflow.ClampContent, new(100, 30), 20);
+        l.m_effect = effect;
+        l.m_effectColor = Color.Black;
+        l.m_effectDistance = 2;
+        var list = new UIDrawList();
+        Root.Collect(list);
+        var items = list.Items.ToArray();
+        Assert.Equal(2 * (copies + 1), items.Length); // two runs per copy
+        Assert.All(items.Take(2 * copies), c => Assert.Equal(0f, c.Color.R + c.Color.G + c.Color.B));
+        Assert.Equal(1f, items[^1].Color.G);
+        if (effect == UILabelEffect.Shadow) Assert.Equal(items[2].Left + 2, items[0].Left, 3);
+    }
+
+    [Fact]
     public void New_text_is_noted_for_the_font_to_load()
     {
         int before = UIFonts.GlyphSetVersion;

@@ -143,4 +143,16 @@ public class ScrollViewTests : UITest
         Host.RunFor(2f);
         Assert.Equal(-100f, CellX(0), 0); // pushed past the start, it springs back
     }
+
+    [Fact]
+    public void A_point_of_the_content_plus_an_offset_springs_to_the_centre_on_the_moving_axis_only()
+    {
+        bool done = false;
+        var card = _cells[6].Transform.Position;
+        _view.CenterOn(new Vector2(card.X + 20, card.Y + 40), strength: 10, () => done = true);
+        Host.RunFor(3f);
+        Assert.True(done);
+        Assert.Equal(-20f, CellX(6), 1);
+        Assert.Equal(0f, _view.Transform.LocalPosition.Y, 3); // a horizontal list never moves up or down
+    }
 }

@@ -139,4 +139,39 @@ public class TweenTests : UITest
         Host.RunFor(0.5f);
         Assert.Equal(0f, sprite.Color.G, 3);
     }
+
+    /// <summary>What a screen's data would bind a tween's end to.</summary>
+    public sealed class Screen : Component
+    {
+        public readonly List<string> Calls = new();
+        public void OnShown(string which) => Calls.Add(which);
+    }
+
+    [Fact]
+    public void On_finished_handlers_name_a_method_on_another_object_and_groups_play_apart()
+    {
+        var screen = new GameObject("Screen").AddComponent<Screen>();
+        var go = new GameObject("Panel");
+        go.Transform.SetParent(Root.Transform, false);
+        var slide = go.AddComponent<TweenPosition>();
+        slide.m_to = new Vector3(0, 100, 0);
+        slide.m_duration = 0.2f;
+        slide.m_playOnStart = false;
+        slide.m_onFinished.Add(new UIEventHandler(screen.GameObject, "OnShown", "slide"));
+        var fade = go.AddComponent<TweenScale>();
+        fade.m_tweenGroup = 1;
+        fade.m_playOnStart = false;
+        Host.Step();
+
+        UITween.Play(go, forward: true, group: 0);
+        Host.RunFor(0.5f);
+        Assert.Equal(new[] { "slide" }, screen.Calls);
+        Assert.False(fade.Enabled);
+        Assert.Equal(100f, go.Transform.LocalPosition.Y, 3);
+
+        UITween.Play(go, forward: false, group: 0);
+        Host.RunFor(0.5f);
+        Assert.Equal(new[] { "slide", "slide" }, screen.Calls);
+        Assert.Equal(0f, go.Transform.LocalPosition.Y, 3);
+    }
 }

@@ -34,6 +34,7 @@ public abstract class UITweener : Component
     private int _direction = 1;
     private float _delayLeft;
     private bool _sampledOnce;
+    private bool _played;
 
     /// <summary>Progress from 0 (start) to 1 (end), before the curve.</summary>
     public float Factor => _factor;
@@ -47,6 +48,8 @@ public abstract class UITweener : Component
 
     protected internal override void Start()
     {
+        // Code that made the tween may have turned playing on start off after it woke.
+        if (!m_playOnStart && !_played) { Enabled = false; return; }
         if (!_sampledOnce) Sample(_factor, false);
     }
 
@@ -103,6 +106,7 @@ public abstract class UITweener : Component
     {
         _direction = forward ? 1 : -1;
         _delayLeft = m_delay;
+        _played = true;
         Enabled = true;
     }
 
@@ -191,7 +195,8 @@ public static class UITween
         {
             if (group >= 0 && t.m_tweenGroup != group) continue;
             t.ResetToBeginning();
-            t.Enabled = enable;
+            if (enable) t.Play(t.IsForward);
+            else t.Enabled = false;
         }
     }
 }
