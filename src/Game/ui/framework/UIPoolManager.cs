@@ -50,6 +50,7 @@ public abstract class UIPoolManager<T> : UIBasePoolManager where T : Component
                 return null;
             }
         }
+        if (element.ActiveSelf) Util.SetActiveObject(element, false); // a new copy: placed before it shows
         element.Transform.SetParent(parent ?? cachedTransform ?? Transform, worldPositionStays: false);
         element.Transform.LocalPosition = localPosition;
         element.Transform.LocalScale = localScale;
@@ -63,8 +64,9 @@ public abstract class UIPoolManager<T> : UIBasePoolManager where T : Component
     public void Despawn(GameObject? element)
     {
         if (element == null || !activeList.Remove(element)) return;
-        element.Transform.SetParent(cachedTransform ?? Transform, worldPositionStays: false);
+        // Hidden first, then moved: the UI registers an element with its root while it is shown.
         Util.SetActiveObject(element, false);
+        element.Transform.SetParent(cachedTransform ?? Transform, worldPositionStays: false);
         inactiveList.Enqueue(element);
         m_spawnCount--;
     }
@@ -84,8 +86,8 @@ public abstract class UIPoolManager<T> : UIBasePoolManager where T : Component
                 EngineObject.Destroy(element);
                 continue;
             }
-            element.Transform.SetParent(cachedTransform ?? Transform, worldPositionStays: false);
             Util.SetActiveObject(element, false);
+            element.Transform.SetParent(cachedTransform ?? Transform, worldPositionStays: false);
             inactiveList.Enqueue(element);
         }
         m_spawnCount = 0;
