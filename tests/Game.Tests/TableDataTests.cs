@@ -363,9 +363,19 @@ public class TableDataTests : IDisposable
     {
         var named = NamedResources();
         Assert.All(named, n => Assert.True(n.Path.Length > 0 && !n.Path.EndsWith('/') && n.Path.Trim() == n.Path && !n.Path.Contains(' '), $"{n.Where}: '{n.Path}'"));
-        // The templates, icons and maps themselves come with the world and UI layers; until then they are listed here.
-        var missing = named.Select(n => n.Path).Distinct().Where(p => !Content.TryFind(p, out _)).Order(StringComparer.Ordinal).ToList();
-        _output.WriteLine($"{missing.Count} of {named.Select(n => n.Path).Distinct().Count()} named resources are not shipped yet:");
+        // Templates and maps come with the battle's own content; until then they are listed here.
+        var missing = named.Where(n => !n.Path.StartsWith("GUI/", StringComparison.Ordinal)).Select(n => n.Path).Distinct()
+            .Where(p => !Content.TryFind(p, out _)).Order(StringComparer.Ordinal).ToList();
+        _output.WriteLine($"{missing.Count} named templates and maps are not shipped yet:");
         foreach (var p in missing) _output.WriteLine(p);
+    }
+
+    [Fact]
+    public void Every_icon_the_rows_name_can_be_shown()
+    {
+        // An icon is a shipped picture or one the UI paints for its icon folder.
+        var icons = NamedResources().Where(n => n.Path.StartsWith("GUI/", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(icons);
+        Assert.All(icons, n => Assert.True(UIArt.FindTexture(n.Path) != null, $"{n.Where}: icon '{n.Path}' cannot be shown"));
     }
 }
