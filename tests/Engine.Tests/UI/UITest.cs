@@ -7,7 +7,7 @@ namespace Engine.Tests.UI;
 public abstract class UITest : WorldTest
 {
     protected readonly UIRoot Root;
-    protected readonly MemoryStore Files = new();
+    protected readonly MemoryResourceStore Files = new();
 
     protected UITest()
     {
@@ -79,28 +79,4 @@ public sealed class Hittable : Component, IUIPressHandler, IUIClickHandler, IUID
     public void OnDrag(Vector2 delta) { Dragged += delta; if (Events.Count == 0 || Events[^1] != "drag") Events.Add("drag"); }
     public void OnDragEnd() => Events.Add("dragend");
     public void OnHover(bool over) => Events.Add(over ? "over" : "out");
-}
-
-/// <summary>Content files held in memory, by path without extension.</summary>
-public sealed class MemoryStore : IResourceStore
-{
-    private readonly Dictionary<string, (ResourceEntry Entry, byte[] Bytes)> _files = new();
-
-    public void Add(string relativeFile, string text)
-    {
-        var (path, kind) = relativeFile.EndsWith(".scene.json") ? (relativeFile[..^11], ResourceKind.Scene)
-            : relativeFile.EndsWith(".prefab.json") ? (relativeFile[..^12], ResourceKind.Template)
-            : (Path.ChangeExtension(relativeFile, null)!, ResourceKind.Text);
-        _files[path] = (new ResourceEntry(path, relativeFile, kind), Encoding.UTF8.GetBytes(text));
-    }
-
-    public bool TryFind(string path, out ResourceEntry entry)
-    {
-        if (_files.TryGetValue(path, out var f)) { entry = f.Entry; return true; }
-        entry = default;
-        return false;
-    }
-
-    public byte[]? ReadBytes(ResourceEntry entry) => _files.TryGetValue(entry.Path, out var f) ? f.Bytes : null;
-    public IEnumerable<ResourceEntry> All => _files.Values.Select(v => v.Entry);
 }
