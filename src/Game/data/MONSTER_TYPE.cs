@@ -1,4 +1,4 @@
 namespace Game;
 
 /// <summary>Monster kinds; the battle rules pick the kind-specific attack and damage stats by it.</summary>
-public enum MONSTER_TYPE { NONE, MELEE, RANGE, MAGIC, ELITE, BOSS, __MAX__ }
+public enum MONSTER_TYPE { NONE, MELEE, RANGE, MAGIC, ELITE, BOSS }

@@ -12,6 +12,8 @@ namespace Game;
 public abstract class IEntity : Component
 {
     public const int UnregisteredID = int.MaxValue;
+    /// <summary>The monster kind of an entity that is no monster (one past the last kind).</summary>
+    public const MONSTER_TYPE NotAMonster = (MONSTER_TYPE)6;
     public const string ActionChild = "Action";
     public const string AttackBoxChild = "AttackBox";
     public const string BodyBoxChild = "BodyBox";
@@ -63,7 +65,7 @@ public abstract class IEntity : Component
 
     // --- virtual slots ---------------------------------------------------------------------------
     public virtual ENTITYTYPE GetEntityType() => ENTITYTYPE.__MAX__;
-    public virtual MONSTER_TYPE GetMonsterType() => MONSTER_TYPE.__MAX__;
+    public virtual MONSTER_TYPE GetMonsterType() => IEntity.NotAMonster;
     public virtual int GetSuperArmor() => 0;
 
     /// <summary>One-time set-up of this object (later calls do nothing here; derived kinds add per-call work).</summary>

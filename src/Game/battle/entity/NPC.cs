@@ -18,7 +18,7 @@ public class NPC : IEntity
     public bool m_completeDie;
 
     public override ENTITYTYPE GetEntityType() => ENTITYTYPE.NPC;
-    public override MONSTER_TYPE GetMonsterType() => m_tableData?.MonsterType ?? MONSTER_TYPE.__MAX__;
+    public override MONSTER_TYPE GetMonsterType() => m_tableData?.MonsterType ?? IEntity.NotAMonster;
     public override int GetSuperArmor() => m_tableData?.SuperArmor ?? 0;
     public override float GetAttackRange() => m_tableData?.AttackRange ?? 0f;
 
