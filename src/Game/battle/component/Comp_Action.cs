@@ -7,7 +7,7 @@ namespace Game;
 /// Holds the entity's actions and runs the one current action every frame and physics step.
 /// <see cref="ChangeAction(IEntityAction)"/> obeys no priority: the callers check restrictions first.
 /// </summary>
-public class Comp_Action : IComponent
+public partial class Comp_Action : IComponent
 {
     public IEntityAction[] m_actionList = Array.Empty<IEntityAction>();
     public IEntityAction? m_actionNow;

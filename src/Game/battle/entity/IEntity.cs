@@ -9,7 +9,7 @@ namespace Game;
 /// together once, re-arms them on every reuse from the pool and turns a pending death into the
 /// death action.
 /// </summary>
-public abstract class IEntity : Component
+public abstract partial class IEntity : Component
 {
     public const int UnregisteredID = int.MaxValue;
     /// <summary>The monster kind of an entity that is no monster (one past the last kind).</summary>

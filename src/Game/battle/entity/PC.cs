@@ -1,7 +1,7 @@
 namespace Game;
 
 /// <summary>The player's hero in battle (and its model in the lobby).</summary>
-public class PC : IEntity
+public partial class PC : IEntity
 {
     public const int DefaultSuperArmor = 70;
 

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>Auto combat: from standing, go after the nearest monster (attack, dash or walk to it).</summary>
+public partial class PC
+{
+    public void DecideAutoCambat()
+    {
+        if (!BattleInfo.IsAutoCombatOn() || action == null) return;
+        var control = m_compTF?.GameObject.GetComponent<Comp_ControlAction>();
+        var baseBox = control?.m_attackBaseBox ?? m_attackBaseBox;
+        if (baseBox != null && baseBox.IsExistAttackableEnemy()) { DecideAttack(); return; }
+        var sight = control?.m_controlSightBox;
+        if (sight != null && sight.IsExistAttackableEnemy()) { action.SetAttackDash(); return; }
+        var target = NPCManager.Get().GetNearestEnemy();
+        if (target == null) return;
+        if (aggro != null) aggro.m_curTarget = target;
+        action.SetMoveToTargetPos(target.Transform.Position, false);
+    }
+}

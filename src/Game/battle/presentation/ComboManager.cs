@@ -1,0 +1,43 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The hero's hit combo: one count per physics step in which the hero's windows struck; 1 % more
+/// damage per full ten counts; cleared 3 s of game time after the last count.
+/// </summary>
+public sealed class ComboManager : Component
+{
+    public const float ReleaseSeconds = 3f;
+
+    private static ComboManager? em;
+    public static ComboManager? Get() => TaggedComponent.Find(ref em, ZP_TAG.Manager);
+
+    public int m_curCombo;
+    public float m_comboDamageRatio;
+    public float m_releaseComboTime;
+
+    /// <summary>Raised when the count changes, for the combo display.</summary>
+    public static event Action<ComboManager>? Changed;
+
+    public void AddCombo()
+    {
+        m_curCombo++;
+        m_comboDamageRatio = m_curCombo / 10 * 0.01f;
+        m_releaseComboTime = GameClock.Time + ReleaseSeconds;
+        Changed?.Invoke(this);
+    }
+
+    public void ClearCombo()
+    {
+        m_curCombo = 0;
+        m_comboDamageRatio = 0f;
+        m_releaseComboTime = 0f;
+        Changed?.Invoke(this);
+    }
+
+    protected override void Update()
+    {
+        if (m_releaseComboTime > 0f && GameClock.Time > m_releaseComboTime) ClearCombo();
+    }
+}

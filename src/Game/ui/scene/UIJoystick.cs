@@ -1,0 +1,200 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The stage's floating move stick: a press puts the pad under the finger, a drag moves the knob up
+/// to <see cref="radius"/> from the press point, a release resets it. A second press within
+/// <see cref="doubleTapTimeWindow"/> seconds of real time is a double tap, which dodges towards the touch.
+/// </summary>
+public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
+{
+    /// <summary>The stick of the stage screen, read by the hero's input.</summary>
+    public static UIJoystick? StageStick;
+
+    public Transform? target;
+    public Vector3 scale = Vector3.One;
+    public GameObject? joystickDirObj;
+    public GameObject[] activeViewObjects = Array.Empty<GameObject>();
+    public float radius = 40f;
+    public float deadZone = 2f;
+    public bool floatingPad = true;
+    public bool centerOnTarget = true;
+    public bool centerOnPos;
+    public Vector3 centerPos;
+    public bool normalize;
+    public Vector3 userInitTouchPos;
+    public Vector3 usercurrentTouchPos;
+    public Vector3 resetPosition;
+    public int tapCount;
+    public float lastTapTime = -1000f;
+    public float doubleTapTimeWindow = 0.5f;
+    public GameObject? doubleTapMessageTarget;
+    public string doubleTabMethodeName = string.Empty;
+    public bool isPressActive = true;
+    public int directionCount;
+    public float perDir;
+    public readonly Dictionary<int, Vector2> dirList = new();
+    public int curRound = -1000;
+    public bool init;
+    public Vector3 m_targetCenterPos;
+    public bool m_isStageStick = true;
+    private Vector2 _position;
+
+    public Vector2 position { get => _position; set => _position = value; }
+
+    /// <summary>The dodge request of a double tap (a world direction).</summary>
+    public static event Action<Vector3>? DoubleTapped;
+
+    protected override void Awake()
+    {
+        userInitTouchPos = Vector3.Zero;
+        resetPosition = Transform.LocalPosition;
+    }
+
+    protected override void Start()
+    {
+        if (directionCount > 0)
+        {
+            perDir = 360f / directionCount;
+            int half = directionCount / 2;
+            for (int k = -half; k <= half; k++)
+            {
+                float r = UtilMath.DegreesToRadians(k * perDir);
+                dirList[k] = new Vector2(MathF.Sin(r), MathF.Cos(r));
+            }
+            curRound = -half;
+        }
+        SetActiveViewObjects(false);
+        init = true;
+        if (target != null) m_targetCenterPos = target.Position;
+        if (m_isStageStick) StageStick = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (StageStick == this) StageStick = null;
+    }
+
+    public void OnPress(bool pressed)
+    {
+        if (pressed) Press(new Vector3(UICamera.LastPoint, 0f), GameClock.RealtimeSinceStartup);
+        else ResetJoystick();
+    }
+
+    public void OnDragStart() { }
+    public void OnDragEnd() { }
+    public void OnDrag(Vector2 delta) { if (isPressActive) Drag(new Vector3(UICamera.LastPoint, 0f)); }
+
+    /// <summary>A press at a canvas point at a real time (seconds since start).</summary>
+    public void Press(Vector3 point, float realTime)
+    {
+        if (target == null) return;
+        usercurrentTouchPos = point;
+        var parent = Transform.Parent;
+        var local = parent != null ? parent.InverseTransformPoint(point) : point;
+        if (floatingPad)
+        {
+            userInitTouchPos = new Vector3(local.X, local.Y, 0f);
+            Transform.LocalPosition = userInitTouchPos;
+        }
+        else
+        {
+            userInitTouchPos = Transform.LocalPosition;
+            ApplyOffset(Vector3.Zero);
+        }
+        if (realTime < lastTapTime + doubleTapTimeWindow)
+        {
+            tapCount++;
+            if (doubleTapMessageTarget != null && !string.IsNullOrEmpty(doubleTabMethodeName))
+            {
+                ApplyOffset(Vector3.Zero);
+                var d = new Vector2(point.X - m_targetCenterPos.X, point.Y - m_targetCenterPos.Y);
+                if (d.LengthSquared() > 1e-12f) d = Vector2.Normalize(d);
+                OnClick_DoubleTab(new Vector3(d.X, 0f, d.Y));
+            }
+        }
+        else tapCount = 1;
+        lastTapTime = realTime;
+        SetActiveViewObjects(true);
+        UpdateArrow();
+    }
+
+    /// <summary>The finger at a canvas point while held.</summary>
+    public void Drag(Vector3 point)
+    {
+        if (target == null || tapCount == 0) return;
+        usercurrentTouchPos = point;
+        var parent = Transform.Parent;
+        var local = parent != null ? parent.InverseTransformPoint(point) : point;
+        var offset = new Vector3(local.X - userInitTouchPos.X, local.Y - userInitTouchPos.Y, 0f);
+        if (offset.X != 0f || offset.Y != 0f) offset = new Vector3(offset.X * scale.X, offset.Y * scale.Y, 0f);
+        ApplyOffset(offset);
+        UpdateArrow();
+    }
+
+    /// <summary>Places the knob at the offset from the press point and sets the output.</summary>
+    public void ApplyOffset(Vector3 offset)
+    {
+        if (target == null) return;
+        float m = offset.Length();
+        if (m < deadZone)
+        {
+            _position = Vector2.Zero;
+            target.LocalPosition = Vector3.Zero;
+            return;
+        }
+        if (m > radius) offset = offset / m * radius;
+        target.LocalPosition = offset;
+        _position = new Vector2(offset.X, offset.Y);
+        if (normalize && radius > 0f)
+        {
+            float k = Math.Clamp((1f - radius) / (deadZone - radius), 0f, 1f);
+            _position = _position / radius * k;
+        }
+        if (directionCount > 0 && _position != Vector2.Zero)
+        {
+            float angle = MathF.Atan2(_position.X, _position.Y) * 57.29578f;
+            int key = (int)MathF.Round(angle / perDir, MidpointRounding.ToEven);
+            if (dirList.TryGetValue(key, out var snapped)) { _position = snapped; curRound = key; }
+        }
+    }
+
+    public void OnClick_DoubleTab(Vector3 dir)
+    {
+        DoubleTapped?.Invoke(dir);
+        PCManager.Get().m_myPC?.action?.SetDodge(dir);
+    }
+
+    public void ResetJoystick()
+    {
+        tapCount = 0;
+        _position = Vector2.Zero;
+        if (target != null)
+        {
+            if (centerOnPos) target.LocalPosition = centerPos;
+            else if (centerOnTarget) target.LocalPosition = Vector3.Zero;
+        }
+        Transform.LocalPosition = resetPosition;
+        SetActiveViewObjects(false);
+    }
+
+    protected override void OnDisable() => ResetJoystick();
+
+    public void SetActiveViewObjects(bool on)
+    {
+        for (int i = 0; i < activeViewObjects.Length; i++) Util.SetActiveObject(activeViewObjects[i], on);
+        if (!on) Util.SetActiveObject(joystickDirObj, false);
+    }
+
+    /// <summary>The arrow turns to the stick's heading; hidden while the output is zero.</summary>
+    private void UpdateArrow()
+    {
+        if (joystickDirObj == null) return;
+        if (_position == Vector2.Zero) { Util.SetActiveObject(joystickDirObj, false); return; }
+        Util.SetActiveObject(joystickDirObj, true);
+        float heading = UtilMath.HorizontalAngle(new Vector3(_position.X, 0f, _position.Y));
+        joystickDirObj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -UtilMath.DegreesToRadians(heading));
+    }
+}
