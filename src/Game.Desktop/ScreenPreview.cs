@@ -10,7 +10,7 @@ public static class ScreenPreview
 {
     public static void Step(string what, int frame)
     {
-        if (frame == 3) SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
+        if (frame == 3) SceneControlManager.Get().ChangeScene(what == "Stage" ? SCENE_TYPE.Scene_Stage : SCENE_TYPE.Scene_Lobby);
         if (frame != 8) return;
         var loc = LocalizeManager.Get();
         string T(string key) => loc?.GetTXT(key) ?? key;

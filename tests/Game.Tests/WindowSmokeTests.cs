@@ -25,6 +25,9 @@ public class WindowSmokeTests
             if (hasDisplay) psi.ArgumentList.Add(a);
             else psi.Arguments += " " + (a.Contains(' ') ? $"\"{a}\"" : a);
         }
+        // The program keeps its options in the user's data folder: give it a scratch one.
+        var dataHome = Path.Combine(Path.GetTempPath(), $"smoke-data-{Guid.NewGuid():N}");
+        psi.Environment["XDG_DATA_HOME"] = dataHome;
         psi.RedirectStandardError = true;
         psi.RedirectStandardOutput = true;
         psi.UseShellExecute = false;
@@ -56,6 +59,7 @@ public class WindowSmokeTests
         finally
         {
             File.Delete(shot);
+            if (Directory.Exists(dataHome)) Directory.Delete(dataHome, recursive: true);
         }
     }
 }

@@ -82,7 +82,9 @@ public class SceneFlowTests : IDisposable
         Assert.Equal(1, lobby.LobbyRoutineStarts);
         Assert.Equal(Scene_Lobby.STATE.WAIT_NEXT, lobby.state);
 
-        shown = MoveBehind(LOADING_TYPE.ENTER_GAMESTAGE, () => scenes.ChangeScene(SCENE_TYPE.Scene_Stage), "Scene_Stage");
+        // The stage scene loads the area's map beside it and makes the map the active scene.
+        shown = MoveBehind(LOADING_TYPE.ENTER_GAMESTAGE, () => scenes.ChangeScene(SCENE_TYPE.Scene_Stage), "Map_Greenwood");
+        Assert.NotNull(_host.World.Scenes.GetSceneByName("Scene_Stage"));
         Assert.True(shown >= ILoadingPart.MinimumShowSeconds - 1e-4f);
         var stage = Assert.IsType<Scene_Stage>(Controller);
         Assert.Equal(Scene_Stage.STATE.WAIT_NEXT, stage.state);

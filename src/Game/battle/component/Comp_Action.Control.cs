@@ -23,21 +23,21 @@ public partial class Comp_Action
         if (m_actionNow is IBlockHitHandler block) block.BlockHit(attacker);
     }
 
-    /// <summary>Starts a dodge; true only when the dodge really started.</summary>
-    public bool SetDodge(Vector3 fowardDir)
+    /// <summary>
+    /// The player's dodge request (double tap, dodge button): refused with a toast while the dodge
+    /// cools down; the cool time starts only when the dodge really started.
+    /// </summary>
+    public bool TryDodge(Vector3 fowardDir)
     {
-        if (m_owner == null || GetAction(ACTIONTYPE.DODGE) == null) return false;
-        if (m_owner.restric != null && m_owner.restric.IsExistRestricType(ACTRESTRIC_TYPE.CANNOT_DODGE)) return false;
-        if (IsCurAction(ACTIONTYPE.DODGE)) return false;
         if (m_dodgeSkill != null && !m_dodgeSkill.IsEnableUseSkill())
         {
             var text = LocalizeManager.Get()?.GetTXT(NotCoolTimeKey) ?? NotCoolTimeKey;
             UIHandler_MiniMsgInfo.Get()?.ShowMsg(text);
             return false;
         }
+        if (!SetDodge(fowardDir)) return false;
         m_dodgeSkill?.SetCoolTimeState();
-        if (fowardDir != Vector3.Zero) m_owner.SetForceSight(fowardDir, true);
-        return ChangeAction(ACTIONTYPE.DODGE);
+        return true;
     }
 
     /// <summary>Walks in a world direction (the stick); the move action is entered only when it is not current.</summary>

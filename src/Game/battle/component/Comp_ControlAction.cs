@@ -56,7 +56,7 @@ public class Comp_ControlAction : IComponent
     {
         var owner = m_owner!;
         bool canMove = owner.status == null || owner.status.IsEnableMove();
-        if (!BattleInfo.IsAutoCombatOn() || !canMove) { owner.action!.SetIdle(); return; }
+        if (!BattleFlags.IsAutoCombatOn() || !canMove) { owner.action!.SetIdle(); return; }
         if (dir != Vector3.Zero)
         {
             RotateDirection(dir, false);

@@ -35,7 +35,7 @@ public class Comp_ControlJoystick : IComponent
         if (owner == null) return;
         if (!m_leftJoystick.IsLive()) { m_leftJoystick = null; InitJoystick(); }
         var stick = m_leftJoystick;
-        if (stick == null || !BattleInfo.IsBattleRunning()) return;
+        if (stick == null || !BattleFlags.IsBattleRunning()) return;
         if (owner.status != null && owner.status.IsDead()) return;
         var dir = Vector3.Zero;
         if (stick.tapCount != 0)

@@ -7,7 +7,7 @@ public partial class PC
 {
     public void DecideAutoCambat()
     {
-        if (!BattleInfo.IsAutoCombatOn() || action == null) return;
+        if (!BattleFlags.IsAutoCombatOn() || action == null) return;
         var control = m_compTF?.GameObject.GetComponent<Comp_ControlAction>();
         var baseBox = control?.m_attackBaseBox ?? m_attackBaseBox;
         if (baseBox != null && baseBox.IsExistAttackableEnemy()) { DecideAttack(); return; }

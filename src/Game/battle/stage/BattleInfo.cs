@@ -2,25 +2,81 @@ using Engine;
 
 namespace Game;
 
-/// <summary>
-/// The battle state the player's control reads: whether the battle runs, auto combat, respawns.
-/// Kept on the "GameInfo" object; the stage flow sets it.
-/// </summary>
+public enum RESPAWN_TYPE { GEM, AD, FREE }
+
+/// <summary>The battle state of a visit to the stage scene: running and cleared flags, the time limit, respawns, kills, auto combat.</summary>
 public sealed class BattleInfo : Component
 {
-    public const int MaxRespawnCount = 2;
-
     private static BattleInfo? em;
     public static BattleInfo? Get() => TaggedComponent.Find(ref em, ZP_TAG.GameInfo);
 
     public bool m_battleStarted;
     public bool m_clearBattleStage;
-    public bool IsAutoCombat;
-    public int m_respawnCount;
+    public float m_limtMaxTime = 180f;
+    public float m_ramainLimtTime;
+    public bool m_enableADRespawn = true;
+    public int m_stageRespawnCount;
+    public int m_killedGrelmCount;
+    private int _guideDodgeCount;
+    private bool _isAutoCombat;
 
-    public bool IsEnableRespawn => m_respawnCount < MaxRespawnCount;
+    public int GuideDodgeCount { get => _guideDodgeCount; set => _guideDodgeCount = value; }
+    public bool IsAutoCombat { get => _isAutoCombat; set => _isAutoCombat = value; }
+    public bool IsBattleEnable => m_battleStarted;
+    public bool IsEnableRespawn => m_stageRespawnCount < SystemDefine.MAX_RESPAWNCOUNT;
 
-    /// <summary>Without a battle state (a test scene, the showcase) the battle counts as running.</summary>
-    public static bool IsBattleRunning() { var b = Get(); return b == null || b.m_battleStarted; }
-    public static bool IsAutoCombatOn() { var b = Get(); return b != null && b.IsAutoCombat; }
+    /// <summary>Pays for a respawn from the player's record; wired by the record's owner when it exists.</summary>
+    public static Action<RESPAWN_TYPE>? PayRespawn { get; set; }
+
+    public void StartBattleArea()
+    {
+        m_stageRespawnCount = 0;
+        m_killedGrelmCount = 0;
+        m_enableADRespawn = true;
+        IsAutoCombat = false;
+    }
+
+    public void StartBattleStage()
+    {
+        m_battleStarted = true;
+        m_clearBattleStage = false;
+        GuideDodgeCount = 0;
+        m_ramainLimtTime = m_limtMaxTime;
+    }
+
+    public void StopBattleStage()
+    {
+        m_battleStarted = false;
+        m_ramainLimtTime = 0f;
+    }
+
+    public void ClearBattleStage() => m_clearBattleStage = true;
+
+    protected override void Update()
+    {
+        if (m_battleStarted && !m_clearBattleStage) CheckLimtTime();
+    }
+
+    public void CheckLimtTime()
+    {
+        if (m_ramainLimtTime <= 0f) return;
+        m_ramainLimtTime -= GameClock.DeltaTime;
+        if (m_ramainLimtTime > 0f) return;
+        m_ramainLimtTime = 0f;
+        ProcLimitTime();
+    }
+
+    /// <summary>Time is up: the hero falls at once.</summary>
+    public void ProcLimitTime() => PCManager.Get().m_myPC?.stat?.SetDieDirectly();
+
+    /// <summary>Books one respawn: the full time limit again, one more respawn used, and its price.</summary>
+    public void ProcRespawn(RESPAWN_TYPE type)
+    {
+        m_ramainLimtTime = m_limtMaxTime;
+        m_stageRespawnCount++;
+        if (type == RESPAWN_TYPE.AD) m_enableADRespawn = false;
+        PayRespawn?.Invoke(type);
+    }
+
+    public void RespawnRefreshTime() => m_ramainLimtTime = m_limtMaxTime;
 }

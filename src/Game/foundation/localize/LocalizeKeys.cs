@@ -16,4 +16,5 @@ public static class LocalizeKeys
     public const string Login_NickName_ShortError = "Login_NickName_ShortError";
     public const string Login_NickName_ExcessError = "Login_NickName_ExcessError";
     public const string Table_LoadFail = TableLoaderManager.LoadFailMessageKey;
+    public const string Stage_LoadFail = "Stage_LoadFail";
 }

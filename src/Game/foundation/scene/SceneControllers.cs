@@ -128,7 +128,21 @@ public sealed class Scene_Stage : IBaseScene
     public string m_curBattleSceneName = string.Empty;
     public bool m_showNextBattleLoading;
 
+    /// <summary>The hero row the player plays; the player's record answers it once it exists.</summary>
+    public static Func<int>? SelectedHero { get; set; }
+
     public override SCENE_TYPE GetSceneType() => SCENE_TYPE.Scene_Stage;
+
+    public override void EnterScene()
+    {
+        var battle = BattleInfo.Get();
+        battle?.StartBattleArea();
+        battle?.StopBattleStage();
+        AreaStageManager.Get()?.StartArea();
+        PCManager.Get().SetParentRoot(m_rootPC);
+        NPCManager.Get().SetParentRoot(m_rootNPC);
+        ProjectileManager.Get().SetParentRoot(m_rootProjectile);
+    }
 
     protected override void Update()
     {
@@ -148,7 +162,30 @@ public sealed class Scene_Stage : IBaseScene
     private IEnumerator FirstLoad()
     {
         yield return Util.GCCollectFull();
+        int hero = SelectedHero?.Invoke() ?? FirstHeroRow();
+        var pcs = PCManager.Get();
+        pcs.m_myPC = pcs.CreatePC(Util.GetLocalID(), hero, System.Numerics.Vector3.Zero, System.Numerics.Vector3.Zero, isLobby: false);
         yield return null;
+
+        var area = AreaStageManager.Get()?.m_curAreaInfo;
+        if (area == null || string.IsNullOrEmpty(area.SceneName))
+        {
+            DebugUtil.Error(" _mapInfo == null : {0}", AreaStageManager.Get()?.m_selectedArea ?? 0);
+            FailToLobby();
+            yield break;
+        }
+        var load = World.Current.Scenes.LoadScene(area.SceneName, LoadSceneMode.Additive);
+        m_curBaseSceneName = area.SceneName;
+        yield return load;
+        yield return null;
+        var map = World.Current.Scenes.GetSceneByName(area.SceneName);
+        if (map == null)
+        {
+            DebugUtil.Error(" _mapInfo == null : {0}", area.AreaIndex);
+            FailToLobby();
+            yield break;
+        }
+        World.Current.Scenes.SetActiveScene(map);
         state = STATE.LOAD_BATTLESTAGE;
     }
 
@@ -156,17 +193,40 @@ public sealed class Scene_Stage : IBaseScene
     {
         yield return null;
         yield return null;
+        var layout = AreaStageManager.Get()?.GetCurWaveSpawnPosInfo();
+        if (layout == null)
+        {
+            // Without a layout the hero has nowhere to stand: say so and go back rather than fail on nothing.
+            DebugUtil.Error(" _mapInfo == null : {0}", AreaStageManager.Get()?.m_selectedArea ?? 0);
+            FailToLobby();
+            yield break;
+        }
+        var npcs = NPCManager.Get();
+        npcs.ClearAll();
+        npcs.m_totalMaxHP = 0;
+        PCManager.Get().m_myPC?.SetTransform(layout.PCSpawnPos, System.Numerics.Vector3.Zero);
+        StageExit.Get()?.OpenGate(false);
         yield return null;
+        var waves = StageWaveManager.Get();
+        if (waves != null) yield return StartRoutine(waves.StartStage());
+        yield return null;
+        BattleInfo.Get()?.StartBattleStage();
         yield return null;
         var loading = UIPopup_LoadingGame.Get();
         loading?.CloseLoading(LOADING_TYPE.ENTER_GAMESTAGE);
         loading?.CloseLoading(LOADING_TYPE.NEXT_BATTLESTAGE);
         yield return null;
+        PCManager.Get().m_myPC?.StageStartProcess();
         state = STATE.WAIT_NEXT;
     }
 
-    /// <summary>The player walked through the open exit: the next stage is set up in place.</summary>
-    public void GoNextBattleStage() => StartRoutine(NextStage());
+    /// <summary>The player walked through the open exit: the next stage in place, or the result after the last.</summary>
+    public void GoNextBattleStage()
+    {
+        var area = AreaStageManager.Get();
+        if (area == null || area.SetNextStage()) StartRoutine(NextStage());
+        else UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.GAME_RESULT);
+    }
 
     private IEnumerator NextStage()
     {
@@ -174,6 +234,15 @@ public sealed class Scene_Stage : IBaseScene
         m_showNextBattleLoading = false;
         UIPopup_LoadingGame.Get()?.OpenLoading(LOADING_TYPE.NEXT_BATTLESTAGE, () => m_showNextBattleLoading = true);
         while (!m_showNextBattleLoading) yield return null;
+        NPCManager.Get().ClearAll();
+        var pc = PCManager.Get().m_myPC;
+        if (pc != null)
+        {
+            pc.SetTransform(System.Numerics.Vector3.Zero, System.Numerics.Vector3.Zero);
+            pc.action?.SetIdle();
+        }
+        BattleInfo.Get()?.StopBattleStage();
+        StageWaveManager.Get()?.ClearStage();
         if (m_curBattleSceneName.Length > 0 && World.Current.Scenes.GetSceneByName(m_curBattleSceneName) != null)
             yield return World.Current.Scenes.UnloadScene(m_curBattleSceneName);
         m_curBaseSceneName = string.Empty;
@@ -190,9 +259,28 @@ public sealed class Scene_Stage : IBaseScene
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
     }
 
+    /// <summary>A stage that cannot be set up: the error box, then back to the lobby.</summary>
+    private void FailToLobby()
+    {
+        var loc = LocalizeManager.Get();
+        UIHandler_MsgBox.Get()?.SetConfirmBox(loc?.GetTXT(LocalizeKeys.Error) ?? LocalizeKeys.Error, loc?.GetTXT(LocalizeKeys.Stage_LoadFail) ?? LocalizeKeys.Stage_LoadFail, null);
+        UIPopup_LoadingGame.Get()?.CloseLoading(LOADING_TYPE.ENTER_GAMESTAGE);
+        GoToLobby();
+    }
+
+    private static int FirstHeroRow()
+    {
+        var rows = Table_PC.Get()?.m_container;
+        return rows != null && rows.Count > 0 ? rows[0].Index : 0;
+    }
+
     public override void ExitScene()
     {
+        PCManager.Get().m_myPC = null;
+        NPCManager.Get().ClearAll();
         PoolInfoManager.Get()?.ClearAll();
+        BattleInfo.Get()?.StopBattleStage();
+        StageWaveManager.Get()?.ClearAll();
     }
 }
 

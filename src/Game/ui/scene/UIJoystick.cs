@@ -164,7 +164,7 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
     public void OnClick_DoubleTab(Vector3 dir)
     {
         DoubleTapped?.Invoke(dir);
-        PCManager.Get().m_myPC?.action?.SetDodge(dir);
+        PCManager.Get().m_myPC?.action?.TryDodge(dir);
     }
 
     public void ResetJoystick()

@@ -67,7 +67,7 @@ public class PCAct_Attack : IAttackAction
                 if (m_nextAttackAction != null) runner.SetAttack(m_nextAttackAction.GetActType());
                 else owner.DecideAttack();
             }
-            else if (BattleInfo.IsAutoCombatOn())
+            else if (BattleFlags.IsAutoCombatOn())
             {
                 runner.SetIdle();
                 return;

@@ -1,0 +1,58 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Which area is selected, which of its stages is played, and the stage after it.</summary>
+public sealed class AreaStageManager : Component
+{
+    private static AreaStageManager? em;
+    public static AreaStageManager? Get() => TaggedComponent.Find(ref em, ZP_TAG.Manager);
+
+    public byte m_curStageNum = 1;
+    public Table_AreaInfo.AreaInfo? m_curAreaInfo;
+
+    /// <summary>The selected area until the player's record keeps it.</summary>
+    public byte m_selectedArea = 1;
+
+    /// <summary>Makes the area the selected one; its row is none when the table lacks it (the table logs that).</summary>
+    public void SelectAreaMapInfo(byte index)
+    {
+        m_selectedArea = index;
+        m_curAreaInfo = Table_AreaInfo.Get()?.GetAreaInfo(index);
+        SyncMonsterGrowth();
+    }
+
+    public Table_AreaInfo.AreaInfo? GetAreaInfo() => m_curAreaInfo;
+
+    public Table_AreaWaveInfo.AreaWaveInfo? GetCurWaveInfo() =>
+        m_curAreaInfo == null ? null : Table_AreaWaveInfo.Get()?.GetTableInfo(m_curAreaInfo.AreaIndex, m_curStageNum);
+
+    public Table_AreaSpawnPos.AreaPosInfo? GetCurWaveSpawnPosInfo()
+    {
+        var wave = GetCurWaveInfo();
+        return wave == null ? null : Table_AreaSpawnPos.Get()?.GetTableInfo(wave.SpawnPos);
+    }
+
+    public void StartArea()
+    {
+        if (m_curAreaInfo == null) SelectAreaMapInfo(m_selectedArea);
+        m_curStageNum = 1;
+        SyncMonsterGrowth();
+    }
+
+    /// <summary>On to the next stage; false once the area has no further stage.</summary>
+    public bool SetNextStage()
+    {
+        m_curStageNum++;
+        SyncMonsterGrowth();
+        return m_curAreaInfo != null && m_curStageNum <= m_curAreaInfo.MaxStageCount;
+    }
+
+    /// <summary>Monsters grow with the area and the stage number.</summary>
+    private void SyncMonsterGrowth()
+    {
+        var npcs = NPCManager.Get();
+        npcs.m_curArea = m_curAreaInfo;
+        npcs.m_curStageNumber = m_curStageNum;
+    }
+}

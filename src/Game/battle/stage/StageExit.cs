@@ -1,0 +1,65 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The exit gate of an area map: closed while the stage runs, opened once it is cleared; the
+/// player's character walking into the open gate moves the stage scene on to the next stage.
+/// </summary>
+public sealed class StageExit : Component, ITriggerListener
+{
+    private static StageExit? em;
+    public static StageExit? Get() => TaggedComponent.Find(ref em, ZP_TAG.StageExit);
+
+    public bool m_isEnterPC;
+    public Collider? m_collider;
+    public GameObject? m_openGate;
+    public GameObject? m_closeGate;
+    public bool m_stageClearComplete;
+
+    /// <summary>The gate opened or closed (the hero's goal mark follows it once it exists).</summary>
+    public static Action<bool>? GateChanged { get; set; }
+
+    protected override void Awake() => m_collider ??= GetComponent<Collider>();
+
+    public void OpenGate(bool isOpen)
+    {
+        if (m_collider != null) m_collider.Enabled = isOpen;
+        Util.SetActiveObject(m_openGate, isOpen);
+        Util.SetActiveObject(m_closeGate, !isOpen);
+        m_stageClearComplete = isOpen;
+        GateChanged?.Invoke(isOpen);
+        if (isOpen && AreaStageManager.Get() is { } area && area.m_curStageNum % 5 == 0 && GameRandom.Range(0, 100) < 30)
+            UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.RANDOM_MINISHOP);
+    }
+
+    /// <summary>The clear check a dying monster asks for: opens the gate once no enemy remains and none is still alive.</summary>
+    public void CheckOpenGate()
+    {
+        if (m_stageClearComplete) return;
+        var waves = StageWaveManager.Get();
+        if (waves != null && waves.m_stageGrelkRemainCount > 0) return;
+        if (NPCManager.Get().IsAliveNPC()) return;
+        OpenGate(true);
+        BattleInfo.Get()?.ClearBattleStage();
+    }
+
+    public void CheckEndGame()
+    {
+        if (m_isEnterPC && SceneControlManager.Get().m_curScene is Scene_Stage stage) stage.GoNextBattleStage();
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        var pc = PCManager.Get().m_myPC;
+        if (pc == null || !ReferenceEquals(BodyBoxTrigger.GetEntityInCollider(other), pc)) return;
+        m_isEnterPC = true;
+        CheckEndGame();
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        var pc = PCManager.Get().m_myPC;
+        if (pc != null && ReferenceEquals(BodyBoxTrigger.GetEntityInCollider(other), pc)) m_isEnterPC = false;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests.battle;
+
+/// <summary>The shipped first scene, then the stage scene with area 1: waves, gate, time limit and respawns.</summary>
+public class StageFlowTests : IDisposable
+{
+    private static readonly FolderResourceStore Content = new(FolderResourceStore.LocateContent());
+    private readonly HeadlessHost _host;
+    private readonly LogCapture _log = new();
+    private readonly GameConfig _oldConfig = GameConfig.Current;
+
+    public StageFlowTests()
+    {
+        GameModule.Register();
+        PlayerPrefs.Store = new MemoryPreferenceStore();
+        _host = new HeadlessHost(Content);
+        GameConfig.Current = GameConfig.Load(null);
+        _host.World.Scenes.LoadScene(GameModule.FirstScene);
+        Assert.True(_host.RunUntil(() => _host.World.Scenes.ActiveScene.Name == "Scene_Login", 10));
+    }
+
+    public void Dispose()
+    {
+        GameConfig.Current = _oldConfig;
+        _log.Dispose();
+    }
+
+    private Scene_Stage EnterStage(byte area = 1)
+    {
+        AreaStageManager.Get()!.SelectAreaMapInfo(area);
+        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
+        Assert.True(_host.RunUntil(() => SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT, 300), "the stage never became ready");
+        return SceneControlManager.Get().m_sceneStage!;
+    }
+
+    [Fact]
+    public void The_first_wave_stands_at_once_and_later_waves_spawn_one_monster_per_frame()
+    {
+        EnterStage();
+        var waves = StageWaveManager.Get()!;
+        var row = waves.m_waveDataInfo!;
+        int first = waves.m_waveInfoList[0].m_waveMaxCount;
+        int boss = row.IsBossStage > 0 ? 1 : 0;
+        Assert.Equal(waves.m_waveInfoList.Sum(w => w.m_waveMaxCount), waves.m_stageGrelkMaxCount);
+        Assert.Equal(waves.m_stageGrelkMaxCount, waves.m_stageGrelkRemainCount);
+        Assert.True(BattleInfo.Get()!.IsBattleEnable);
+        Assert.Equal(180f, BattleInfo.Get()!.m_ramainLimtTime, 0);
+
+        // Fewer than 20 monsters stand, so the second wave has begun and adds one monster per frame.
+        int before = NPCManager.Get().GetNPCContainerCount();
+        Assert.InRange(before, first + boss, first + boss + 8);
+        _host.Step();
+        Assert.Equal(before + 1, NPCManager.Get().GetNPCContainerCount());
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void A_cleared_stage_opens_the_gate_and_walking_through_it_sets_up_the_next_stage_in_place()
+    {
+        var stage = EnterStage();
+        var gate = StageExit.Get()!;
+        Assert.False(gate.m_stageClearComplete);
+        Assert.False(gate.m_openGate!.ActiveSelf);
+
+        gate.CheckOpenGate();
+        Assert.False(gate.m_stageClearComplete); // enemies remain
+
+        StageWaveManager.Get()!.ClearStage();
+        NPCManager.Get().ClearAll();
+        gate.CheckOpenGate();
+        Assert.True(gate.m_stageClearComplete);
+        Assert.True(gate.m_openGate.ActiveSelf && !gate.m_closeGate!.ActiveSelf);
+        Assert.True(BattleInfo.Get()!.m_clearBattleStage);
+
+        stage.GoNextBattleStage();
+        Assert.True(_host.RunUntil(() => UIPopup_LoadingGame.Get()!.IsNowLoading, 10));
+        Assert.True(_host.RunUntil(() => stage.state == Scene_Stage.STATE.WAIT_NEXT && !UIPopup_LoadingGame.Get()!.IsNowLoading, 2000));
+        Assert.Equal(2, AreaStageManager.Get()!.m_curStageNum);
+        Assert.False(gate.m_stageClearComplete);
+        Assert.Same(stage, SceneControlManager.Get().m_sceneStage);
+    }
+
+    [Fact]
+    public void The_last_stage_has_no_next_one()
+    {
+        EnterStage();
+        var area = AreaStageManager.Get()!;
+        area.m_curStageNum = (byte)area.m_curAreaInfo!.MaxStageCount;
+        Assert.False(area.SetNextStage());
+        Assert.Equal(area.m_curAreaInfo.MaxStageCount + 1, area.m_curStageNum);
+    }
+
+    [Fact]
+    public void The_clock_running_out_fells_the_hero_once_and_respawns_are_counted()
+    {
+        EnterStage();
+        var battle = BattleInfo.Get()!;
+        var hero = PCManager.Get().m_myPC!;
+        battle.m_ramainLimtTime = 0.05f;
+        _host.Steps(10, 0.02f);
+        Assert.Equal(0f, battle.m_ramainLimtTime);
+        Assert.True(hero.stat!.m_curHP <= 0);
+
+        battle.ProcRespawn(RESPAWN_TYPE.AD);
+        Assert.Equal(battle.m_limtMaxTime, battle.m_ramainLimtTime);
+        Assert.False(battle.m_enableADRespawn);
+        Assert.True(battle.IsEnableRespawn);
+        battle.ProcRespawn(RESPAWN_TYPE.GEM);
+        Assert.False(battle.IsEnableRespawn); // two per visit
+    }
+
+    [Fact]
+    public void An_area_without_a_row_shows_the_error_box_and_goes_back_to_the_lobby()
+    {
+        AreaStageManager.Get()!.SelectAreaMapInfo(99);
+        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
+        Assert.True(_host.RunUntil(() => _host.World.Scenes.ActiveScene.Name == "Scene_Lobby", 2000));
+        Assert.True(UIHandler_MsgBox.Get()!.m_msgBox!.IsShown);
+        Assert.Contains(_log.Errors, e => e.Contains("_mapInfo == null"));
+    }
+}
