@@ -17,4 +17,5 @@ public static class LocalizeKeys
     public const string Login_NickName_ExcessError = "Login_NickName_ExcessError";
     public const string Table_LoadFail = TableLoaderManager.LoadFailMessageKey;
     public const string Stage_LoadFail = "Stage_LoadFail";
+    public const string Common_NotCoolTime = Comp_Action.NotCoolTimeKey;
 }
