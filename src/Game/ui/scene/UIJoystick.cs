@@ -41,6 +41,7 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
     public Vector3 m_targetCenterPos;
     public bool m_isStageStick = true;
     private Vector2 _position;
+    private int _pressTapCount;
 
     public Vector2 position { get => _position; set => _position = value; }
 
@@ -106,7 +107,8 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
         }
         if (realTime < lastTapTime + doubleTapTimeWindow)
         {
-            tapCount++;
+            // The release zeroed tapCount ("not held"); the count goes on from the previous press.
+            tapCount = _pressTapCount + 1;
             if (doubleTapMessageTarget != null && !string.IsNullOrEmpty(doubleTabMethodeName))
             {
                 ApplyOffset(Vector3.Zero);
@@ -116,6 +118,7 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
             }
         }
         else tapCount = 1;
+        _pressTapCount = tapCount;
         lastTapTime = realTime;
         SetActiveViewObjects(true);
         UpdateArrow();

@@ -73,6 +73,7 @@ public class ScriptedStickTests : IDisposable
         var nav = new GameObject("Nav").AddComponent<NavMeshSurface>();
         nav.Origin = new Vector3(-20f, 0f, -20f);
         nav.Size = new Vector2(40f, 40f);
+        nav.Bake();
         var info = new GameObject("GameInfo") { Tag = ZP_TAG.GameInfo }.AddComponent<BattleInfo>();
         info.m_battleStarted = true;
         info.IsAutoCombat = true;
