@@ -1,0 +1,51 @@
+namespace Game;
+
+/// <summary>The player's hero in battle (and its model in the lobby).</summary>
+public class PC : IEntity
+{
+    public const int DefaultSuperArmor = 70;
+
+    public Table_PC.PCInfo? m_tableData;
+    public int m_defaltSuperArmor = DefaultSuperArmor;
+    public int m_curSuperArmor = DefaultSuperArmor;
+
+    /// <summary>
+    /// The player's equipment, account abilities and skins, added into the add values in that
+    /// order; set by the account layer (nothing is added while it is unset).
+    /// </summary>
+    public static Action<StatValue>? AddOutsideStats;
+
+    public override ENTITYTYPE GetEntityType() => ENTITYTYPE.PC;
+    public override int GetSuperArmor() => m_curSuperArmor;
+    public void ResetSuperArmor() => m_curSuperArmor = m_defaltSuperArmor;
+
+    /// <summary>Stats from the table row plus everything the player owns, then full HP.</summary>
+    public void InitStatValue()
+    {
+        if (stat == null) return;
+        stat.ClearAll();
+        var row = m_tableData;
+        if (row != null)
+        {
+            var b = stat.m_baseStatValue;
+            b.AddStat(BUFF_TYPE.MAXHP, row.MaxHP);
+            b.AddStat(BUFF_TYPE.ATTPOW, row.AttPow);
+            b.AddStat(BUFF_TYPE.CRITICAL_RATIO, row.CriticalRatio);
+            b.AddStat(BUFF_TYPE.CRITICAL_DAMAGE, row.CriticalDamage);
+            b.AddStat(BUFF_TYPE.MOVESPEED, row.MoveSpeed);
+            b.AddStat(BUFF_TYPE.STAGECLEAR_HP, row.StageClearHP);
+            b.AddStat(BUFF_TYPE.RECOVERY, row.RecoveryHP);
+        }
+        AddOutsideStats?.Invoke(stat.m_addStatValue);
+        stat.InitStatPC();
+    }
+
+    /// <summary>A new stage: the hero heals by its stage-clear HP.</summary>
+    public void StageStartProcess()
+    {
+        if (stat == null) return;
+        stat.ProcessDamage(this, -(int)stat.STAGECLEAR_HP, DAMAGE_TYPE.HEAL);
+    }
+
+    public override void DecideAttack() => action?.SetAttack(ACTIONTYPE.ATTACK_1);
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>Owns the player's characters by entity id; <see cref="m_myPC"/> is the one the player controls.</summary>
+public class PCManager : Singleton<PCManager>
+{
+    public const string PoolNameFormat = "PC_NAME_{0}";
+
+    public readonly Dictionary<int, PC> m_container = new();
+    private PC? _myPC;
+    public GameObject? m_parentRoot;
+
+    /// <summary>The character the player controls; null outside a stage (and after its world is gone).</summary>
+    public PC? m_myPC { get => _myPC.IsLive() ? _myPC : null; set => _myPC = value; }
+
+    public void SetParentRoot(GameObject? root) => m_parentRoot = root;
+
+    /// <summary>Takes a pooled character of the row or builds one from its template; null for a missing row or template.</summary>
+    public PC? CreatePC(int entityID, int tbIndex, Vector3 pos, Vector3 rot, bool isLobby)
+    {
+        string poolName = StringUtil.Format(PoolNameFormat, tbIndex);
+        var go = PoolInfoManager.Get()?.Spawn(poolName);
+        var pc = go?.GetComponent<PC>();
+        if (pc == null)
+        {
+            var row = Table_PC.Get()?.GetTableInfo(tbIndex);
+            if (row == null) return null;
+            go = DataManager.Get().GetData(row.PrefabName, DATATYPE.PC);
+            pc = go?.GetComponent<PC>();
+            if (pc == null)
+            {
+                DebugUtil.Error("_data_go == null : m_srcTankData ");
+                if (go != null) EngineObject.Destroy(go);
+                return null;
+            }
+            go!.Name = poolName;
+            pc.m_tableData = row;
+            if (m_parentRoot.IsAlive()) go.Transform.SetParent(m_parentRoot!.Transform, worldPositionStays: false);
+        }
+        m_container[entityID] = pc;
+        pc.m_entityID = entityID;
+        pc.ReStartEx();
+        pc.InitStatValue();
+        pc.SetTransform(pos, rot);
+        pc.action?.ChangeAction(ACTIONTYPE.IDLE);
+        return pc;
+    }
+
+    /// <summary>Forgets the controlled character; the id map keeps its entries.</summary>
+    public void ClearAll() => m_myPC = null;
+}
