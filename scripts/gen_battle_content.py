@@ -1,0 +1,174 @@
+#!/usr/bin/env python3
+"""Writes the battle entity templates and their clips: the hero, one body, model and decision
+template per monster row of Table_NPC, and the shared primitive-part rig they all use.
+Run again after adding monster rows; it overwrites only the files it owns."""
+import csv, json, os
+
+ROOT = os.path.join(os.path.dirname(__file__), "..", "content")
+RIG_STATES = {}  # action name -> clip path
+
+def write(rel, data):
+    path = os.path.join(ROOT, rel)
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump(data, f, indent=1)
+        f.write("\n")
+
+# --- clips: key poses of the rig's bones --------------------------------------------------------
+def key(frame, rot, pos=None):
+    k = {"frame": frame, "rotation": rot}
+    if pos is not None: k["position"] = pos
+    return k
+
+def clip(name, frames, loop, bones, rate=30):
+    write(f"Anims/Battle/{name}.json", {"frameRate": rate, "frameCount": frames, "loop": loop, "bones": bones})
+    return f"Anims/Battle/{name}"
+
+STAND = [0, 1, 0]
+CLIPS = {
+    "T": clip("Rig_T", 1, True, {"Bip001": [key(0, [0, 0, 0], STAND)]}),
+    "IDLE": clip("Rig_Idle", 40, True, {
+        "Bip001": [key(0, [0, 0, 0], STAND), key(20, [0, 0, 0], [0, 0.96, 0]), key(40, [0, 0, 0], STAND)],
+        "ArmL": [key(0, [0, 0, -8]), key(20, [0, 0, -14]), key(40, [0, 0, -8])],
+        "ArmR": [key(0, [0, 0, 8]), key(20, [0, 0, 14]), key(40, [0, 0, 8])]}),
+    "MOVE": clip("Rig_Move", 20, True, {
+        "Bip001": [key(0, [8, 0, 0], STAND), key(5, [8, 0, 0], [0, 1.06, 0]), key(10, [8, 0, 0], STAND), key(15, [8, 0, 0], [0, 1.06, 0]), key(20, [8, 0, 0], STAND)],
+        "LegL": [key(0, [35, 0, 0]), key(10, [-35, 0, 0]), key(20, [35, 0, 0])],
+        "LegR": [key(0, [-35, 0, 0]), key(10, [35, 0, 0]), key(20, [-35, 0, 0])],
+        "ArmL": [key(0, [-30, 0, 0]), key(10, [30, 0, 0]), key(20, [-30, 0, 0])],
+        "ArmR": [key(0, [30, 0, 0]), key(10, [-30, 0, 0]), key(20, [30, 0, 0])]}),
+    "ATTACK": clip("Rig_Attack", 24, False, {
+        "Bip001": [key(0, [0, 0, 0], STAND), key(10, [0, -25, 0], STAND), key(14, [10, 30, 0], STAND), key(24, [0, 0, 0], STAND)],
+        "ArmR": [key(0, [0, 0, 0]), key(10, [-150, 0, 0]), key(14, [-20, 0, 0]), key(24, [0, 0, 0])]}),
+    "SKILL": clip("Rig_Skill", 36, False, {
+        "Bip001": [key(0, [0, 0, 0], STAND), key(12, [0, 180, 0], [0, 1.3, 0]), key(24, [0, 360, 0], STAND), key(36, [0, 360, 0], STAND)],
+        "ArmL": [key(0, [0, 0, 0]), key(12, [0, 0, -90]), key(36, [0, 0, 0])],
+        "ArmR": [key(0, [0, 0, 0]), key(12, [0, 0, 90]), key(36, [0, 0, 0])]}),
+    "HIT": clip("Rig_Hit", 18, False, {
+        "Bip001": [key(0, [0, 0, 0], STAND), key(4, [-25, 0, 0], STAND), key(18, [0, 0, 0], STAND)]}),
+    "KNOCKDOWN": clip("Rig_KnockDown", 24, False, {
+        "Bip001": [key(0, [0, 0, 0], STAND), key(12, [-60, 0, 0], [0, 1.4, 0]), key(24, [-90, 0, 0], [0, 0.25, 0])]}),
+    "DOWN": clip("Rig_Down", 30, True, {"Bip001": [key(0, [-90, 0, 0], [0, 0.25, 0])]}),
+    "DOWNUP": clip("Rig_DownUp", 24, False, {
+        "Bip001": [key(0, [-90, 0, 0], [0, 0.25, 0]), key(24, [0, 0, 0], STAND)]}),
+    "DIE": clip("Rig_Die", 36, False, {
+        "Bip001": [key(0, [0, 0, 0], STAND), key(18, [-80, 0, 0], [0, 0.5, 0]), key(36, [-90, 0, 0], [0, 0.25, 0])]}),
+    "SPAWN": clip("Rig_Spawn", 30, False, {
+        "Bip001": [key(0, [0, 0, 0], [0, -1, 0]), key(30, [0, 0, 0], STAND)]}),
+    "BLOCK": clip("Rig_Block", 20, False, {
+        "ArmL": [key(0, [0, 0, 0]), key(5, [-90, 0, 40]), key(20, [0, 0, 0])],
+        "ArmR": [key(0, [0, 0, 0]), key(5, [-90, 0, -40]), key(20, [0, 0, 0])]}),
+    "DODGE": clip("Rig_Dodge", 18, False, {
+        "Bip001": [key(0, [0, 0, 0], STAND), key(9, [360, 0, 0], [0, 0.6, 0]), key(18, [360, 0, 0], STAND)]}),
+}
+
+# Which clip each action plays, and whether it loops until something else starts.
+ACTION_CLIP = {
+    "BATTLE_READY": ("IDLE", True), "SPAWN": ("SPAWN", False), "RESPAWN": ("SPAWN", False),
+    "IDLE": ("IDLE", True), "IDLE_LOBBY": ("IDLE", True), "IDLE_LOBBY_1": ("IDLE", True),
+    "DIE": ("DIE", False), "DIE_STAND": ("DIE", False), "DIE_RAGDOLL": ("DIE", False),
+    "MOVEDIR": ("MOVE", True), "MOVE_TARGETPOS": ("MOVE", True),
+    "KNOCKBACK": ("HIT", False), "KNOCKDOWN": ("KNOCKDOWN", False), "KNOCKDOWNLANDING": ("KNOCKDOWN", False),
+    "DOWN": ("DOWN", False), "DOWNHIT": ("HIT", False), "DOWNUP": ("DOWNUP", False),
+    "DODGE": ("DODGE", False), "BLOCK": ("BLOCK", False), "ATTACK_DASH": ("MOVE", False), "ATTACK_DELAY": ("IDLE", False),
+    "ATTACK_1": ("ATTACK", False), "ATTACK_2": ("ATTACK", False), "ATTACK_3": ("ATTACK", False), "ATTACK_4": ("ATTACK", False),
+    "SKILL_1": ("SKILL", False), "SKILL_2": ("SKILL", False), "SKILL_3": ("SKILL", False),
+}
+PC_ACTIONS = ["RESPAWN", "IDLE", "IDLE_LOBBY", "IDLE_LOBBY_1", "DIE", "DIE_STAND", "MOVEDIR", "MOVE_TARGETPOS",
+              "KNOCKBACK", "KNOCKDOWN", "KNOCKDOWNLANDING", "DOWN", "DOWNHIT", "DOWNUP", "DODGE", "ATTACK_DASH",
+              "ATTACK_1", "ATTACK_2", "ATTACK_3", "ATTACK_4", "SKILL_1", "SKILL_2", "SKILL_3"]
+NPC_ACTIONS = ["BATTLE_READY", "SPAWN", "IDLE", "DIE", "DIE_STAND", "DIE_RAGDOLL", "MOVE_TARGETPOS", "KNOCKBACK",
+               "KNOCKDOWN", "KNOCKDOWNLANDING", "DOWN", "DOWNHIT", "DOWNUP", "BLOCK", "ATTACK_DELAY", "ATTACK_1"]
+
+def action_node(name):
+    clip_key, loop = ACTION_CLIP[name]
+    if name.startswith("ATTACK_") and name != "ATTACK_DELAY" or name.startswith("SKILL_") or name == "ATTACK_DASH":
+        comp = {"type": "ComAct_PlayAttack", "m_actTypeName": name, "m_animClipPath": CLIPS[clip_key],
+                "m_attBoxTrigger": {"ref": "../../AttackBox/AttBox_Base"}}
+    else:
+        comp = {"type": "ComAct_PlayClip", "m_actTypeName": name, "m_loop": loop, "m_animClipPath": CLIPS[clip_key]}
+    return {"name": name, "components": [comp]}
+
+def part(name, pos, scale, prim, color):
+    return {"name": name, "position": pos, "scale": scale,
+            "components": [{"type": "MeshRenderer", "Primitive": prim, "Color": color}]}
+
+def rig(color, skin, weapon):
+    """The model: an animator with one state per action name plus the resting "T", sockets, parts."""
+    states = [{"Name": "T", "Clip": CLIPS["T"]}]
+    for name, (clip_key, _) in ACTION_CLIP.items():
+        states.append({"Name": name, "Clip": CLIPS[clip_key]})
+    return {
+        "name": "Model", "layer": "TankBody",
+        "components": [
+            {"type": "Animator", "DefaultState": "Base Layer.T", "States": states},
+            {"type": "ResSocketInfo", "m_socketList": [
+                {"ref": "Bip001/Socket_CenterPos"}, {"ref": "Bip001/Socket_HudPos"}, {"ref": "Bip001/Socket_FirePos"}]},
+            {"type": "Ragdoll_Part"},
+        ],
+        "children": [{"name": "Bip001", "position": STAND, "children": [
+            part("Body", [0, 0.38, 0], [0.55, 0.4, 0.4], "Capsule", color),
+            part("Head", [0, 0.98, 0], [0.42, 0.42, 0.42], "Sphere", skin),
+            {"name": "ArmL", "position": [-0.38, 0.7, 0], "children": [part("ArmL_Mesh", [0, -0.3, 0], [0.15, 0.6, 0.15], "Cube", color)]},
+            {"name": "ArmR", "position": [0.38, 0.7, 0], "children": [
+                part("ArmR_Mesh", [0, -0.3, 0], [0.15, 0.6, 0.15], "Cube", color),
+                part("Weapon", [0, -0.6, 0.35], [0.08, 0.08, 0.8], "Cube", weapon)]},
+            {"name": "LegL", "position": [-0.14, 0.02, 0], "children": [part("LegL_Mesh", [0, -0.48, 0], [0.2, 0.95, 0.2], "Cube", color)]},
+            {"name": "LegR", "position": [0.14, 0.02, 0], "children": [part("LegR_Mesh", [0, -0.48, 0], [0.2, 0.95, 0.2], "Cube", color)]},
+            {"name": "Socket_CenterPos", "position": [0, 0.4, 0]},
+            {"name": "Socket_HudPos", "position": [0, 1.45, 0]},
+            {"name": "Socket_FirePos", "position": [0, 0.5, 0.45]},
+        ]}],
+    }
+
+COMPONENTS = ["Comp_Action", "Comp_RestricInfo", "Comp_Status", "Comp_Stat", "Comp_Aggro", "Comp_Condition",
+              "Comp_Socket", "Comp_Ground", "Comp_Movement", "Comp_Ragdoll"]
+
+def body(name, entity_type, actions, notify, reach, extra_children=()):
+    return {
+        "name": name, "layer": "TankBody",
+        "components": [
+            {"type": entity_type, "m_attackBaseBox": {"ref": "AttackBox/AttBox_Base"}},
+            {"type": "CharacterController", "Height": 1.8, "Radius": 0.4, "Center": [0, 0.9, 0]},
+        ],
+        "children": [
+            {"name": "Action", "children": [action_node(a) for a in actions]},
+            {"name": "AttackBox", "children": [{"name": "AttBox_Base", "position": [0, 0.9, reach / 2],
+                "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": [1.4, 1.8, reach]}, {"type": "IAttBoxTrigger"}]}]},
+            {"name": "BodyBox", "children": [{"name": "Body", "position": [0, 0.9, 0],
+                "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": [0.9, 1.8, 0.9]}, {"type": "BodyBoxTrigger"}]}]},
+            *extra_children,
+            {"name": "Comp", "components": [{"type": c} for c in COMPONENTS + [notify]]},
+        ],
+    }
+
+# --- the hero ---------------------------------------------------------------------------------
+write("Prefabs/PC/PC_Hero.prefab.json", body("PC_Hero", "PC", PC_ACTIONS, "Comp_NotifyPC", 2.2,
+                                             [rig("3A6EB8", "F1C27D", "D8D8E0")]))
+
+# --- monsters: one body, model and decision template per row ----------------------------------
+KIND_COLOR = {"Goblin": ("4E8A3A", "7FB069"), "Skeleton": ("CFC8B0", "EEE8D5"), "Demon": ("8A2E2E", "C0504D")}
+ROLE_WEAPON = {"Warrior": "8C8C8C", "Archer": "8B5A2B", "Shaman": "7B4FBF", "Bomber": "333333", "Rider": "A0522D",
+               "Brute": "5A5A5A", "Champion": "C9A227", "Chief": "D4AF37", "Lord": "E5E4E2", "Dummy": "996633"}
+
+with open(os.path.join(ROOT, "Table", "Table_NPC.csv"), encoding="utf-8-sig") as f:
+    rows = list(csv.reader(f))
+header, data = rows[0], rows[3:]
+col = {h: i for i, h in enumerate(header)}
+ais = set()
+for r in data:
+    if not r or not r[0].strip(): break
+    data_name, res_name, ai_name = r[col["DataName"]], r[col["ResName"]], r[col["AIName"]]
+    reach = max(1.5, min(float(r[col["AttackRange"]] or 0), 3.5))
+    skills = [f"SKILL_{i}" for i in (1, 2, 3) if int(r[col[f"Skill_{i}"]] or 0) > 0]
+    write(f"Prefabs/NPC/{data_name}.prefab.json", body(data_name, "NPC", NPC_ACTIONS + skills, "Comp_NotifyNPC", reach))
+    family = next((k for k in KIND_COLOR if k in res_name), None)
+    role = next((k for k in ROLE_WEAPON if res_name.endswith(k)), "Warrior")
+    color, skin = KIND_COLOR.get(family, ("8B6B4A", "B08D57"))
+    model = rig(color, skin, ROLE_WEAPON[role])
+    model["name"] = res_name
+    write(f"Prefabs/NPC/{res_name}.prefab.json", model)
+    ais.add(ai_name)
+for ai in sorted(ais):
+    # The decision object is filled in by the monster decision rules; until then it is an empty holder.
+    write(f"Prefabs/AIProvider/{ai}.prefab.json", {"name": ai})

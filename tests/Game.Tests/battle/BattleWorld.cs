@@ -1,0 +1,37 @@
+using Engine;
+
+namespace Game.Tests.battle;
+
+/// <summary>A headless world over the shipped content with the tables loaded, an object pool and fresh entity managers.</summary>
+public sealed class BattleWorld : IDisposable
+{
+    public static readonly FolderResourceStore Content = new(FolderResourceStore.LocateContent());
+    public readonly HeadlessHost Host;
+    public readonly LogCapture Log = new();
+    public readonly PoolInfoManager Pool;
+
+    public BattleWorld(IResourceStore? store = null)
+    {
+        GameModule.Register();
+        Host = new HeadlessHost(store ?? Content);
+        PCManager.Delete();
+        NPCManager.Delete();
+        var tables = World.Current.Resources.Load<Template>("Prefabs/System/Tables")!.Instantiate()!;
+        tables.GetComponent<TableLoaderManager>()!.LoadAllTables();
+        Pool = new GameObject("Pool") { Tag = ZP_TAG.ManagerPool }.AddComponent<PoolInfoManager>();
+    }
+
+    public PC Hero()
+    {
+        var pc = PCManager.Get().CreatePC(Util.GetLocalID(), 10, default, default, false)!;
+        PCManager.Get().m_myPC = pc;
+        return pc;
+    }
+
+    public void Dispose()
+    {
+        PCManager.Delete();
+        NPCManager.Delete();
+        Log.Dispose();
+    }
+}
