@@ -97,6 +97,20 @@ public abstract class IEntity : Component
             TakeSlots();
             for (int i = 0; i < m_comps.Length; i++) m_comps[i].StartEx(this);
         }
+        CheckTemplate();
+    }
+
+    /// <summary>
+    /// Reports a hero or monster template without a death action when it is first set up; such an
+    /// entity still dies (it is finished at once), but shows no death.
+    /// </summary>
+    protected void CheckTemplate()
+    {
+        var kind = GetEntityType();
+        if (kind != ENTITYTYPE.PC && kind != ENTITYTYPE.NPC) return;
+        if (action != null && (action.GetAction(ACTIONTYPE.DIE) != null || action.GetAction(ACTIONTYPE.DIE_STAND) != null
+                               || action.GetAction(ACTIONTYPE.DIE_RAGDOLL) != null)) return;
+        Log.Warning(Name + ": the template has no death action (DIE, DIE_STAND or DIE_RAGDOLL)");
     }
 
     /// <summary>Re-arms the entity on creation and on every reuse from the pool.</summary>
