@@ -20,6 +20,7 @@ public abstract class IEntityAction : Component
     public Animator? m_animator;
     public int m_stateHash = -1;
     public string m_stateName = string.Empty;
+    private string _shortStateName = string.Empty;
 
     /// <summary>The clip of this action; set from code or named by <see cref="m_animClipPath"/> in the template.</summary>
     public AnimationClip? m_animClip;
@@ -72,6 +73,7 @@ public abstract class IEntityAction : Component
         _viewsTaken = false;
         m_animator = owner.m_animator;
         m_actionID = Util.GetLocalID();
+        _shortStateName = Name;
         m_stateName = StringUtil.Format(StateFormat, Name);
         m_stateHash = StateHash(m_stateName);
         if (m_animClip == null && !string.IsNullOrEmpty(m_animClipPath)) m_animClip = AnimationClip.Load(m_animClipPath);
@@ -112,10 +114,12 @@ public abstract class IEntityAction : Component
         var runner = m_owner.action;
         if (runner.m_curStateHash == m_stateHash) return;
         runner.m_curStateHash = m_stateHash;
+        // The state is asked for by its short name (the object's name): the base-layer form would be
+        // cut into a new string on every change.
         if (m_animator.GetCurrentAnimatorStateInfo(0).IsName(Animator.RestingState) || m_animator.CurrentState == null)
-            m_animator.Play(m_stateName, m_normalizedTimeOffset);
+            m_animator.Play(_shortStateName, m_normalizedTimeOffset);
         else
-            m_animator.CrossFade(m_stateName, m_animSpeed > 0f ? m_crossFadeTime / m_animSpeed : m_crossFadeTime, m_normalizedTimeOffset);
+            m_animator.CrossFade(_shortStateName, m_animSpeed > 0f ? m_crossFadeTime / m_animSpeed : m_crossFadeTime, m_normalizedTimeOffset);
     }
 
     public virtual void UpdateEx()

@@ -26,6 +26,15 @@ public class NPCManager : Singleton<NPCManager>
 
     public void SetParentRoot(GameObject? root) => m_parentRoot = root;
 
+    // Pool names are made once per row, so taking an entity back from the pool allocates nothing.
+    private readonly Dictionary<int, string> _poolNames = new();
+
+    public string PoolName(int tbIndex)
+    {
+        if (!_poolNames.TryGetValue(tbIndex, out var name)) _poolNames[tbIndex] = name = StringUtil.Format(PoolNameFormat, tbIndex);
+        return name;
+    }
+
     public float CurrentGrowth() => m_curArea == null ? 0f : m_curArea.StartStatRatio + m_curArea.AddStatRatio * m_curStageNumber;
 
     /// <summary>
@@ -34,7 +43,7 @@ public class NPCManager : Singleton<NPCManager>
     /// </summary>
     public NPC? CreateNPC(int entityID, int tbIndex, Vector3 pos, Vector3 rot, ACTIONTYPE startActType)
     {
-        string poolName = StringUtil.Format(PoolNameFormat, tbIndex);
+        string poolName = PoolName(tbIndex);
         var npc = PoolInfoManager.Get()?.Spawn(poolName)?.GetComponent<NPC>();
         if (npc == null)
         {

@@ -17,10 +17,19 @@ public class PCManager : Singleton<PCManager>
 
     public void SetParentRoot(GameObject? root) => m_parentRoot = root;
 
+    // Pool names are made once per row, so taking an entity back from the pool allocates nothing.
+    private readonly Dictionary<int, string> _poolNames = new();
+
+    public string PoolName(int tbIndex)
+    {
+        if (!_poolNames.TryGetValue(tbIndex, out var name)) _poolNames[tbIndex] = name = StringUtil.Format(PoolNameFormat, tbIndex);
+        return name;
+    }
+
     /// <summary>Takes a pooled character of the row or builds one from its template; null for a missing row or template.</summary>
     public PC? CreatePC(int entityID, int tbIndex, Vector3 pos, Vector3 rot, bool isLobby)
     {
-        string poolName = StringUtil.Format(PoolNameFormat, tbIndex);
+        string poolName = PoolName(tbIndex);
         var go = PoolInfoManager.Get()?.Spawn(poolName);
         var pc = go?.GetComponent<PC>();
         if (pc == null)

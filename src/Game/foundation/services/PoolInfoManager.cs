@@ -12,7 +12,7 @@ public sealed class PoolInfoManager : Component
     private static PoolInfoManager? em;
     public static PoolInfoManager? Get() => TaggedComponent.Find(ref em, ZP_TAG.ManagerPool);
 
-    private readonly Dictionary<string, LinkedList<GameObject>> m_container = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Queue<GameObject>> m_container = new(StringComparer.Ordinal);
     private readonly HashSet<GameObject> _pooled = new(ReferenceEqualityComparer.Instance);
     public int m_totalCount;
 
@@ -22,7 +22,7 @@ public sealed class PoolInfoManager : Component
         var list = ListFor(obj.Name);
         if (!_pooled.Add(obj)) return; // already resting here: one object never has two owners
         Util.SetActiveObject(obj, false);
-        list.AddLast(obj);
+        list.Enqueue(obj);
         m_totalCount++;
     }
 
@@ -30,10 +30,10 @@ public sealed class PoolInfoManager : Component
     public GameObject? Spawn(string name)
     {
         var list = ListFor(name);
-        while (list.First != null)
+        // A queue rather than a linked list: resting and waking allocate nothing once it has grown.
+        while (list.Count > 0)
         {
-            var obj = list.First.Value;
-            list.RemoveFirst();
+            var obj = list.Dequeue();
             m_totalCount--;
             _pooled.Remove(obj);
             if (obj == null) continue; // destroyed while it rested (its scene went away)
@@ -52,9 +52,9 @@ public sealed class PoolInfoManager : Component
 
     public int CountOf(string name) => m_container.TryGetValue(name, out var l) ? l.Count : 0;
 
-    private LinkedList<GameObject> ListFor(string name)
+    private Queue<GameObject> ListFor(string name)
     {
-        if (!m_container.TryGetValue(name, out var list)) m_container[name] = list = new LinkedList<GameObject>();
+        if (!m_container.TryGetValue(name, out var list)) m_container[name] = list = new Queue<GameObject>();
         return list;
     }
 }
