@@ -131,6 +131,20 @@ public class Comp_Action : IComponent
         m_owner.CompleteDeath();
     }
 
+    /// <summary>
+    /// A dodge towards <paramref name="fowardDir"/> (the way the body faces for a zero direction);
+    /// refused while a restriction forbids it or a dodge runs. The dodge skill's cool time is checked
+    /// by the skill layer before it asks.
+    /// </summary>
+    public bool SetDodge(Vector3 fowardDir)
+    {
+        if (m_owner == null) return false;
+        if (m_owner.restric != null && m_owner.restric.IsExistRestricType(ACTRESTRIC_TYPE.CANNOT_DODGE)) return false;
+        if (IsCurAction(ACTIONTYPE.DODGE)) return false;
+        if (fowardDir != Vector3.Zero) m_owner.SetForceSight(fowardDir, true);
+        return ChangeAction(ACTIONTYPE.DODGE);
+    }
+
     public void ActionReAction(ACTIONTYPE action_type, float power, Vector3 direction, float up_power, float down_power, float continue_time, float in_air_time)
     {
         if (GetAction(action_type) is not IReAction reaction) return;
