@@ -53,7 +53,7 @@ public class NPCManager : Singleton<NPCManager>
         m_container[entityID] = npc;
         npc.m_entityID = entityID;
         npc.ReStartEx();
-        npc.InitStatValue(CurrentGrowth());
+        npc.InitStatValue();
         if (npc.stat != null) m_totalMaxHP += (int)npc.stat.MAXHP;
         npc.m_teamID = NPC.MonsterTeam;
         if (npc.aggro != null) npc.aggro.m_curTarget = PCManager.Get().m_myPC;
