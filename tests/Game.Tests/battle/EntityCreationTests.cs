@@ -32,7 +32,9 @@ public class EntityCreationTests : IDisposable
         Assert.NotNull(pc.m_tf_res_bip);
         Assert.NotEqual(pc.Transform.Position, pc.socket!.hudPos);
         Assert.Equal(PC.DefaultSuperArmor, pc.GetSuperArmor());
+        Assert.All(pc.action.m_actionList, a => Assert.True(a.m_animEndTime > 0f, a.Name + " has no clip"));
         Assert.Empty(_w.Log.Errors);
+        Assert.DoesNotContain(_w.Log.Lines, l => l.Level == LogLevel.Warning);
     }
 
     [Theory]
@@ -58,6 +60,7 @@ public class EntityCreationTests : IDisposable
             Assert.NotNull(npc.action.GetAction(type));
         }
         Assert.Empty(_w.Log.Errors);
+        Assert.DoesNotContain(_w.Log.Lines, l => l.Level == LogLevel.Warning);
     }
 
     [Fact]
