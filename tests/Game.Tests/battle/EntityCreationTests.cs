@@ -48,6 +48,8 @@ public class EntityCreationTests : IDisposable
         Assert.Equal("NPC_NAME_" + index, npc.Name);
         Assert.Equal(NPC.MonsterTeam, npc.m_teamID);
         Assert.Same(pc, npc.aggro!.m_curTarget);
+        Assert.Equal(npc.m_tableData!.AnimInst == 1, npc.animInst != null);
+        _w.Host.Step(); // an instanced model is ready on its crowd's first frame
         Assert.Equal(ACTIONTYPE.SPAWN, npc.action!.GetCurActionType());
         Assert.Equal(npc.m_tableData!.MaxHP, npc.stat!.m_curHP);
         Assert.Equal(npc.m_tableData.ResScale, npc.m_resTF!.LocalScale.X, 4);
@@ -70,6 +72,7 @@ public class EntityCreationTests : IDisposable
         var mgr = NPCManager.Get();
         int firstId = Util.GetLocalID();
         var npc = mgr.CreateNPC(firstId, 101, Vector3.Zero, Vector3.Zero, ACTIONTYPE.IDLE)!;
+        _w.Host.Step();
         npc.restric!.AddRestric(npc.action!.GetCurAction()!.m_actionID, ACTRESTRIC_TYPE.CANNOT_MOVE, -1f);
         npc.restric.AddRestric(4242, ACTRESTRIC_TYPE.CANNOT_BLOCK, -1f);
         npc.stat!.ProcessDamage(null, 99999, DAMAGE_TYPE.NORMAL);
@@ -90,6 +93,29 @@ public class EntityCreationTests : IDisposable
         Assert.False(again.m_completeDie);
         Assert.Equal(ACTIONTYPE.IDLE, again.action.GetCurActionType());
         Assert.Equal(360, mgr.m_totalMaxHP); // both creations count until the next stage load
+    }
+
+    [Fact]
+    public void An_instanced_monster_starts_its_action_on_the_first_frame_its_instance_is_ready()
+    {
+        _w.Hero();
+        var npc = NPCManager.Get().CreateNPC(Util.GetLocalID(), 101, Vector3.Zero, Vector3.Zero, ACTIONTYPE.SPAWN)!;
+        Assert.NotNull(npc.animInst);
+        Assert.Null(npc.m_animator);
+        Assert.False(npc.animInst!.IsInit);
+        Assert.Null(npc.action!.GetCurAction());
+        Assert.Equal(ACTIONTYPE.SPAWN, npc.action.m_startReserveActType);
+        _w.Host.Step();
+        Assert.True(npc.animInst.IsInit);
+        Assert.Equal(ACTIONTYPE.SPAWN, npc.action.GetCurActionType());
+        Assert.Equal("SPAWN", npc.animInst.m_member!.CurrentClip);
+        Assert.Equal(1f, npc.action.GetCurAction()!.m_animEndTime, 3); // timed by its clip, without an animator
+        var crowd = npc.animInst.m_crowd!;
+        var other = NPCManager.Get().CreateNPC(Util.GetLocalID(), 101, Vector3.One, Vector3.Zero, ACTIONTYPE.IDLE)!;
+        Assert.Same(crowd, other.animInst!.m_crowd); // one crowd per model
+        Assert.Equal(ACTIONTYPE.IDLE, other.action!.GetCurActionType()); // the crowd is ready: at once
+        Util.SetActiveObject(other.GameObject, false);
+        Assert.False(other.animInst.m_member!.Visible);
     }
 
     [Fact]
