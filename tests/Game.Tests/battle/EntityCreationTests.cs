@@ -152,6 +152,30 @@ public class EntityCreationTests : IDisposable
     }
 
     [Fact]
+    public void Few_remaining_monsters_are_announced_once_per_stage()
+    {
+        _w.Hero();
+        var mgr = NPCManager.Get();
+        int told = 0;
+        mgr.FewRemaining += _ => told++;
+        var list = new List<NPC>();
+        for (int i = 0; i < 8; i++) list.Add(mgr.CreateNPC(Util.GetLocalID(), 106, new Vector3(i, 0, 0), Vector3.Zero, ACTIONTYPE.IDLE)!);
+        mgr.RemoveNPC(list[0]);
+        mgr.RemoveNPC(list[1]);
+        Assert.Equal(0, told);  // 6 remain
+        mgr.RemoveNPC(list[2]);
+        Assert.Equal(1, told);  // 5 remain
+        mgr.RemoveNPC(list[3]);
+        mgr.RemoveNPC(list[3]); // removing twice changes nothing
+        Assert.Equal(1, told);
+        Assert.Equal(4, mgr.GetNPCContainerCount());
+        mgr.InitBattleStage();
+        for (int i = 0; i < 6; i++) mgr.CreateNPC(Util.GetLocalID(), 106, Vector3.Zero, Vector3.Zero, ACTIONTYPE.IDLE);
+        mgr.RemoveNPC(mgr.m_container.Values.First());
+        Assert.Equal(2, told);  // a new stage announces again
+    }
+
+    [Fact]
     public void A_missing_row_gives_no_entity()
     {
         Assert.Null(PCManager.Get().CreatePC(Util.GetLocalID(), 12345, default, default, false));
