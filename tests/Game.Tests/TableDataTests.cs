@@ -363,11 +363,15 @@ public class TableDataTests : IDisposable
     {
         var named = NamedResources();
         Assert.All(named, n => Assert.True(n.Path.Length > 0 && !n.Path.EndsWith('/') && n.Path.Trim() == n.Path && !n.Path.Contains(' '), $"{n.Where}: '{n.Path}'"));
-        // Templates and maps come with the battle's own content; until then they are listed here.
-        var missing = named.Where(n => !n.Path.StartsWith("GUI/", StringComparison.Ordinal)).Select(n => n.Path).Distinct()
-            .Where(p => !Content.TryFind(p, out _)).Order(StringComparer.Ordinal).ToList();
-        _output.WriteLine($"{missing.Count} named templates and maps are not shipped yet:");
-        foreach (var p in missing) _output.WriteLine(p);
+    }
+
+    [Fact]
+    public void Every_template_and_map_the_rows_name_is_shipped()
+    {
+        var missing = NamedResources().Where(n => !n.Path.StartsWith("GUI/", StringComparison.Ordinal))
+            .Where(n => !Content.TryFind(n.Path, out var e) || e.Kind is not (ResourceKind.Template or ResourceKind.Scene))
+            .Select(n => $"{n.Where}: '{n.Path}'").Distinct().ToList();
+        Assert.Empty(missing);
     }
 
     [Fact]

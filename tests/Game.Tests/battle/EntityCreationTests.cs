@@ -32,7 +32,9 @@ public class EntityCreationTests : IDisposable
         Assert.NotNull(pc.m_tf_res_bip);
         Assert.NotEqual(pc.Transform.Position, pc.socket!.hudPos);
         Assert.Equal(PC.DefaultSuperArmor, pc.GetSuperArmor());
+        Assert.All(pc.action.m_actionList, a => Assert.True(a.m_animEndTime > 0f, a.Name + " has no clip"));
         Assert.Empty(_w.Log.Errors);
+        Assert.DoesNotContain(_w.Log.Lines, l => l.Level == LogLevel.Warning);
     }
 
     [Theory]
@@ -46,6 +48,8 @@ public class EntityCreationTests : IDisposable
         Assert.Equal("NPC_NAME_" + index, npc.Name);
         Assert.Equal(NPC.MonsterTeam, npc.m_teamID);
         Assert.Same(pc, npc.aggro!.m_curTarget);
+        Assert.Equal(npc.m_tableData!.AnimInst == 1, npc.animInst != null);
+        _w.Host.Step(); // an instanced model is ready on its crowd's first frame
         Assert.Equal(ACTIONTYPE.SPAWN, npc.action!.GetCurActionType());
         Assert.Equal(npc.m_tableData!.MaxHP, npc.stat!.m_curHP);
         Assert.Equal(npc.m_tableData.ResScale, npc.m_resTF!.LocalScale.X, 4);
@@ -58,6 +62,7 @@ public class EntityCreationTests : IDisposable
             Assert.NotNull(npc.action.GetAction(type));
         }
         Assert.Empty(_w.Log.Errors);
+        Assert.DoesNotContain(_w.Log.Lines, l => l.Level == LogLevel.Warning);
     }
 
     [Fact]
@@ -67,6 +72,7 @@ public class EntityCreationTests : IDisposable
         var mgr = NPCManager.Get();
         int firstId = Util.GetLocalID();
         var npc = mgr.CreateNPC(firstId, 101, Vector3.Zero, Vector3.Zero, ACTIONTYPE.IDLE)!;
+        _w.Host.Step();
         npc.restric!.AddRestric(npc.action!.GetCurAction()!.m_actionID, ACTRESTRIC_TYPE.CANNOT_MOVE, -1f);
         npc.restric.AddRestric(4242, ACTRESTRIC_TYPE.CANNOT_BLOCK, -1f);
         npc.stat!.ProcessDamage(null, 99999, DAMAGE_TYPE.NORMAL);
@@ -87,6 +93,29 @@ public class EntityCreationTests : IDisposable
         Assert.False(again.m_completeDie);
         Assert.Equal(ACTIONTYPE.IDLE, again.action.GetCurActionType());
         Assert.Equal(360, mgr.m_totalMaxHP); // both creations count until the next stage load
+    }
+
+    [Fact]
+    public void An_instanced_monster_starts_its_action_on_the_first_frame_its_instance_is_ready()
+    {
+        _w.Hero();
+        var npc = NPCManager.Get().CreateNPC(Util.GetLocalID(), 101, Vector3.Zero, Vector3.Zero, ACTIONTYPE.SPAWN)!;
+        Assert.NotNull(npc.animInst);
+        Assert.Null(npc.m_animator);
+        Assert.False(npc.animInst!.IsInit);
+        Assert.Null(npc.action!.GetCurAction());
+        Assert.Equal(ACTIONTYPE.SPAWN, npc.action.m_startReserveActType);
+        _w.Host.Step();
+        Assert.True(npc.animInst.IsInit);
+        Assert.Equal(ACTIONTYPE.SPAWN, npc.action.GetCurActionType());
+        Assert.Equal("SPAWN", npc.animInst.m_member!.CurrentClip);
+        Assert.Equal(1f, npc.action.GetCurAction()!.m_animEndTime, 3); // timed by its clip, without an animator
+        var crowd = npc.animInst.m_crowd!;
+        var other = NPCManager.Get().CreateNPC(Util.GetLocalID(), 101, Vector3.One, Vector3.Zero, ACTIONTYPE.IDLE)!;
+        Assert.Same(crowd, other.animInst!.m_crowd); // one crowd per model
+        Assert.Equal(ACTIONTYPE.IDLE, other.action!.GetCurActionType()); // the crowd is ready: at once
+        Util.SetActiveObject(other.GameObject, false);
+        Assert.False(other.animInst.m_member!.Visible);
     }
 
     [Fact]
@@ -120,6 +149,30 @@ public class EntityCreationTests : IDisposable
         Assert.Equal(0, mgr.GetNPCContainerCount());
         Assert.Equal(0, mgr.m_totalMaxHP);
         Assert.False(far.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Few_remaining_monsters_are_announced_once_per_stage()
+    {
+        _w.Hero();
+        var mgr = NPCManager.Get();
+        int told = 0;
+        mgr.FewRemaining += _ => told++;
+        var list = new List<NPC>();
+        for (int i = 0; i < 8; i++) list.Add(mgr.CreateNPC(Util.GetLocalID(), 106, new Vector3(i, 0, 0), Vector3.Zero, ACTIONTYPE.IDLE)!);
+        mgr.RemoveNPC(list[0]);
+        mgr.RemoveNPC(list[1]);
+        Assert.Equal(0, told);  // 6 remain
+        mgr.RemoveNPC(list[2]);
+        Assert.Equal(1, told);  // 5 remain
+        mgr.RemoveNPC(list[3]);
+        mgr.RemoveNPC(list[3]); // removing twice changes nothing
+        Assert.Equal(1, told);
+        Assert.Equal(4, mgr.GetNPCContainerCount());
+        mgr.InitBattleStage();
+        for (int i = 0; i < 6; i++) mgr.CreateNPC(Util.GetLocalID(), 106, Vector3.Zero, Vector3.Zero, ACTIONTYPE.IDLE);
+        mgr.RemoveNPC(mgr.m_container.Values.First());
+        Assert.Equal(2, told);  // a new stage announces again
     }
 
     [Fact]

@@ -4,28 +4,9 @@ using Engine;
 namespace Game.Tests.battle;
 
 /// <summary>The shipped first scene, then the stage scene with area 1: waves, gate, time limit and respawns.</summary>
-public class StageFlowTests : IDisposable
+public class StageFlowTests : ShippedGameTest
 {
-    private static readonly FolderResourceStore Content = new(FolderResourceStore.LocateContent());
-    private readonly HeadlessHost _host;
-    private readonly LogCapture _log = new();
-    private readonly GameConfig _oldConfig = GameConfig.Current;
-
-    public StageFlowTests()
-    {
-        GameModule.Register();
-        PlayerPrefs.Store = new MemoryPreferenceStore();
-        _host = new HeadlessHost(Content);
-        GameConfig.Current = GameConfig.Load(null);
-        _host.World.Scenes.LoadScene(GameModule.FirstScene);
-        Assert.True(_host.RunUntil(() => _host.World.Scenes.ActiveScene.Name == "Scene_Login", 10));
-    }
-
-    public void Dispose()
-    {
-        GameConfig.Current = _oldConfig;
-        _log.Dispose();
-    }
+    public StageFlowTests() => StartToLogin();
 
     private Scene_Stage EnterStage(byte area = 1)
     {
@@ -116,7 +97,7 @@ public class StageFlowTests : IDisposable
     {
         AreaStageManager.Get()!.SelectAreaMapInfo(99);
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
-        Assert.True(_host.RunUntil(() => _host.World.Scenes.ActiveScene.Name == "Scene_Lobby", 2000));
+        Assert.True(_host.RunUntil(() => Active == "Scene_Lobby", 2000));
         Assert.True(UIHandler_MsgBox.Get()!.m_msgBox!.IsShown);
         Assert.Contains(_log.Errors, e => e.Contains("_mapInfo == null"));
     }

@@ -66,3 +66,23 @@ public class StatKindTextTests
         Assert.All(v.Values, x => Assert.Equal(0f, x));
     }
 }
+
+public class StatNameLocalizationTests
+{
+    public static IEnumerable<object[]> Tables() =>
+        Directory.GetFiles(Path.Combine(FolderResourceStore.LocateContent(), "Table", "Localize"), "Localize_*.json")
+            .OrderBy(p => p, StringComparer.Ordinal).Select(p => new object[] { Path.GetFileName(p) });
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void Every_stat_kind_has_a_name_in_every_language(string file)
+    {
+        var path = Path.Combine(FolderResourceStore.LocateContent(), "Table", "Localize", file);
+        var table = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))!;
+        foreach (var kind in Enum.GetValues<BUFF_TYPE>())
+        {
+            if (kind == BUFF_TYPE.__MAX__) continue;
+            Assert.True(table.TryGetValue(kind.ToString(), out var name) && name.Length > 0, $"{file}: no name for {kind}");
+        }
+    }
+}

@@ -4,27 +4,8 @@ using Engine;
 namespace Game.Tests.foundation;
 
 /// <summary>The shipped scenes, walked from start-up through the lobby into a stage and back.</summary>
-public class SceneFlowTests : IDisposable
+public class SceneFlowTests : ShippedGameTest
 {
-    private static readonly FolderResourceStore Content = new(FolderResourceStore.LocateContent());
-    private readonly HeadlessHost _host;
-    private readonly LogCapture _log = new();
-    private readonly GameConfig _oldConfig = GameConfig.Current;
-
-    public SceneFlowTests()
-    {
-        GameModule.Register();
-        PlayerPrefs.Store = new MemoryPreferenceStore();
-        _host = new HeadlessHost(Content);
-        GameConfig.Current = GameConfig.Load(null);
-    }
-
-    public void Dispose()
-    {
-        GameConfig.Current = _oldConfig;
-        _log.Dispose();
-    }
-
     private sealed class Ticker : Component
     {
         public int Ticks;
@@ -32,7 +13,6 @@ public class SceneFlowTests : IDisposable
         private IEnumerator Run() { while (true) { Ticks++; yield return null; } }
     }
 
-    private string Active => _host.World.Scenes.ActiveScene.Name;
     private IBaseScene? Controller => SceneControlManager.Get().m_curScene;
 
     /// <summary>Opens a loading screen whose work changes the scene, then runs until it has closed again.</summary>
@@ -69,8 +49,7 @@ public class SceneFlowTests : IDisposable
     [Fact]
     public void Login_to_lobby_to_stage_and_back_runs_behind_the_right_loading_screens()
     {
-        _host.World.Scenes.LoadScene(GameModule.FirstScene);
-        _host.RunUntil(() => Active == "Scene_Login", maxFrames: 10);
+        StartToLogin();
         var manager = GameObject.FindWithTag(ZP_TAG.Manager)!;
         var ticker = manager.AddComponent<Ticker>();
         ticker.Begin();
@@ -124,8 +103,7 @@ public class SceneFlowTests : IDisposable
     [Fact]
     public void A_language_change_returns_to_login_behind_the_return_screen_and_speaks_the_new_language()
     {
-        _host.World.Scenes.LoadScene(GameModule.FirstScene);
-        _host.RunUntil(() => Active == "Scene_Login", maxFrames: 10);
+        StartToLogin();
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
         _host.RunUntil(() => Active == "Scene_Lobby", maxFrames: 10);
 

@@ -77,9 +77,10 @@ public abstract class IEntityAction : Component
         m_stateName = StringUtil.Format(StateFormat, Name);
         m_stateHash = StateHash(m_stateName);
         if (m_animClip == null && !string.IsNullOrEmpty(m_animClipPath)) m_animClip = AnimationClip.Load(m_animClipPath);
-        if (m_animClip != null && m_animator != null)
+        // An instanced model has no animator, but the clip still times the action.
+        if (m_animClip != null && (m_animator != null || owner.animInst != null))
         {
-            owner.PutActionClip(Name, m_animClip);
+            if (m_animator != null) owner.PutActionClip(Name, m_animClip);
             m_AnimationFrameTime = m_animClip.FrameRate > 0f ? 1f / m_animClip.FrameRate : 0f;
             m_animEndTime = m_animSpeed > 0f ? m_animClip.Length / m_animSpeed : 0f;
         }
@@ -110,6 +111,13 @@ public abstract class IEntityAction : Component
 
     public virtual void PlayAnimation()
     {
+        var inst = m_owner?.animInst;
+        if (inst != null && m_animClip != null)
+        {
+            inst.SetSpeed(m_animSpeed);
+            inst.CrossFade(_shortStateName, m_crossFadeTime);
+            return;
+        }
         if (m_animator == null || m_animClip == null || m_owner?.action == null) return;
         var runner = m_owner.action;
         if (runner.m_curStateHash == m_stateHash) return;

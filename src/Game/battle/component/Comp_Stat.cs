@@ -195,7 +195,23 @@ public class Comp_Stat : IComponent
         ProcessDamage(m_owner, -(int)RECOVERY, DAMAGE_TYPE.HEAL);
     }
 
-    private static bool IsStageScene() => SceneControlManager.Get().m_curScene?.GetSceneType() == SCENE_TYPE.Scene_Stage;
+    // Asked once per frame for every entity together: without a scene controller the lookup searches the scene.
+    private static int _sceneCheckedFrame = -1;
+    private static World? _sceneCheckedWorld;
+    private static bool _isStageScene;
+
+    private static bool IsStageScene()
+    {
+        int frame = GameClock.FrameCount;
+        var world = World.Current;
+        if (frame != _sceneCheckedFrame || !ReferenceEquals(world, _sceneCheckedWorld))
+        {
+            _sceneCheckedFrame = frame;
+            _sceneCheckedWorld = world;
+            _isStageScene = SceneControlManager.Get().m_curScene?.GetSceneType() == SCENE_TYPE.Scene_Stage;
+        }
+        return _isStageScene;
+    }
 }
 
 /// <summary>The plain stat kinds that sum with their <c>_ALL</c> form and nothing more.</summary>

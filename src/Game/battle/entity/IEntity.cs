@@ -45,6 +45,8 @@ public abstract partial class IEntity : Component
     public bool m_willbeDie;
     public Vector3 m_tempTargetPos;
 
+    /// <summary>The GPU-instanced model of an instanced monster (set by its creation); null otherwise.</summary>
+    public GPUAnimInstance? animInst;
     // Typed component slots; set on the template or, when left empty, taken from the component object.
     public Comp_Action? action;
     public Comp_RestricInfo? restric;
@@ -178,7 +180,7 @@ public abstract partial class IEntity : Component
     }
 
     /// <summary>A GPU-instanced model reports when it may play; ordinary models always may.</summary>
-    public virtual bool IsInstanceReady() => true;
+    public virtual bool IsInstanceReady() => animInst == null || animInst.IsInit;
 
     /// <summary>The death has played out (or there was none to play).</summary>
     public virtual void CompleteDeath() { }

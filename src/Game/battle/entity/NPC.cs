@@ -36,7 +36,9 @@ public class NPC : IEntity
         m_completeDie = false;
     }
 
-    /// <summary>Row values, grown by the current area and stage, then full HP.</summary>
+    /// <summary>Row values, grown by the current area and stage (as the stage flow gave them to <see cref="NPCManager"/>), then full HP.</summary>
+    public void InitStatValue() => InitStatValue(NPCManager.Get().CurrentGrowth());
+
     public void InitStatValue(float areaGrowth)
     {
         if (stat == null) return;

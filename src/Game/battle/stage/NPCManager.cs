@@ -53,7 +53,7 @@ public class NPCManager : Singleton<NPCManager>
         m_container[entityID] = npc;
         npc.m_entityID = entityID;
         npc.ReStartEx();
-        npc.InitStatValue(CurrentGrowth());
+        npc.InitStatValue();
         if (npc.stat != null) m_totalMaxHP += (int)npc.stat.MAXHP;
         npc.m_teamID = NPC.MonsterTeam;
         if (npc.aggro != null) npc.aggro.m_curTarget = PCManager.Get().m_myPC;
@@ -77,6 +77,9 @@ public class NPCManager : Singleton<NPCManager>
             return null;
         }
         var model = data.GetData(row.ResName, DATATYPE.NPC);
+        GPUAnimInstance? instance = null;
+        if (model != null && row.AnimInst == 1)
+            instance = AnimInstanceManager.Get().MakeInstance(model, data.GetDataPath(row.ResName, DATATYPE.NPC)!);
         if (model == null)
         {
             DebugUtil.Error(StringUtil.Format("_data_go == null : {0} ", row.ResName));
@@ -99,6 +102,7 @@ public class NPCManager : Singleton<NPCManager>
         body.Name = poolName;
         npc.m_tableData = row;
         npc.m_resTF = model.Transform;
+        npc.animInst = instance;
         if (m_parentRoot.IsAlive()) body.Transform.SetParent(m_parentRoot!.Transform, worldPositionStays: false);
         return npc;
     }

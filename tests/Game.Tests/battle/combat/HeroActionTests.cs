@@ -20,7 +20,13 @@ public class HeroActionTests : IDisposable
         _world.Dispose();
     }
 
-    private NPC Monster(Vector3 pos) => NPCManager.Get().CreateNPC(Util.GetLocalID(), 101, pos, Vector3.Zero, ACTIONTYPE.IDLE)!;
+    /// <summary>A monster that has entered its start action (an instanced model waits for its instance).</summary>
+    private NPC Monster(Vector3 pos)
+    {
+        var npc = NPCManager.Get().CreateNPC(Util.GetLocalID(), 101, pos, Vector3.Zero, ACTIONTYPE.IDLE)!;
+        Assert.True(_world.Host.RunUntil(() => npc.action!.m_startReserveActType == ACTIONTYPE.__MAX__ && npc.action.m_actionNow != null, 300));
+        return npc;
+    }
 
     private static T AddAction<T>(IEntity owner, string name, int frames) where T : IEntityAction, new()
     {
