@@ -5,10 +5,14 @@ namespace Game;
 /// <summary>Auto combat: from standing, go after the nearest monster (attack, dash or walk to it).</summary>
 public partial class PC
 {
+    private Comp_ControlAction? _control;
+    private bool _controlTaken;
+
     public void DecideAutoCambat()
     {
         if (!BattleFlags.IsAutoCombatOn() || action == null) return;
-        var control = m_compTF?.GameObject.GetComponent<Comp_ControlAction>();
+        if (!_controlTaken) { _control = m_compTF?.GameObject.GetComponent<Comp_ControlAction>(); _controlTaken = m_compTF != null; }
+        var control = _control;
         var baseBox = control?.m_attackBaseBox ?? m_attackBaseBox;
         if (baseBox != null && baseBox.IsExistAttackableEnemy()) { DecideAttack(); return; }
         var sight = control?.m_controlSightBox;

@@ -92,4 +92,57 @@ public class ScriptedStickTests : IDisposable
         Assert.Contains(ACTIONTYPE.MOVE_TARGETPOS, seen);
         Assert.DoesNotContain(ACTIONTYPE.MOVEDIR, seen);
     }
+
+    [Fact]
+    public void Keys_stand_in_for_the_stick_while_it_is_not_held_and_space_dodges()
+    {
+        var hero = _world.Hero();
+        var stick = Stick();
+        _world.Host.Step();
+        _world.Host.Input.SetKey(KeyCode.D, true);
+        _world.Host.Steps(30);
+        Assert.Equal(ACTIONTYPE.MOVEDIR, hero.action!.GetCurActionType());
+        Assert.True(hero.Transform.Position.X > 1f);
+        Assert.Equal(Vector3.UnitX, hero.m_key_input_vector);
+
+        _world.Host.Input.SetKey(KeyCode.Space, true);
+        _world.Host.Step();
+        Assert.Equal(ACTIONTYPE.DODGE, hero.action.GetCurActionType());
+        _world.Host.Input.SetKey(KeyCode.Space, false);
+        _world.Host.Input.SetKey(KeyCode.D, false);
+
+        // A held stick wins over the keys.
+        _world.Host.RunUntil(() => hero.action.IsCurAction(ACTIONTYPE.IDLE), 120);
+        _world.Host.Input.SetKey(KeyCode.D, true);
+        stick.Press(Vector3.Zero, GameClock.RealtimeSinceStartup + 10f);
+        stick.Drag(new Vector3(0f, -30f, 0f));
+        _world.Host.Steps(2);
+        Assert.Equal(-Vector3.UnitZ, hero.m_key_input_vector);
+        stick.OnPress(false);
+        _world.Host.Input.SetKey(KeyCode.D, false);
+        _world.Host.Steps(2);
+        Assert.Equal(ACTIONTYPE.IDLE, hero.action.GetCurActionType());
+    }
+
+    [Fact]
+    public void A_respawned_hero_has_full_hp_and_takes_no_damage_for_three_seconds()
+    {
+        var hero = _world.Hero();
+        hero.stat!.SetDieDirectly();
+        _world.Host.Step();
+        Assert.True(hero.action!.IsCurAction(ACTIONTYPE.DIE) || hero.action.IsCurAction(ACTIONTYPE.DIE_STAND));
+        Assert.True(hero.restric!.IsExistRestricType(ACTRESTRIC_TYPE.CANNOT_DODGE));
+        hero.action.ChangeAction(ACTIONTYPE.RESPAWN);
+        Assert.True(_world.Host.RunUntil(() => hero.action.IsCurAction(ACTIONTYPE.IDLE), 300));
+        Assert.Equal((int)hero.stat.MAXHP, hero.stat.m_curHP);
+        Assert.False(hero.restric.IsExistRestricType(ACTRESTRIC_TYPE.CANNOT_DODGE));
+
+        var npc = Monster(new Vector3(0f, 0f, 1f));
+        var hit = new ActComp_Attack.AttackInfo();
+        Assert.Equal(1, npc.ProcessAttack(hero, hit));
+        Assert.Equal((int)hero.stat.MAXHP, hero.stat.m_curHP);
+        _world.Host.RunFor(3.1f);
+        npc.ProcessAttack(hero, hit);
+        Assert.True(hero.stat.m_curHP < (int)hero.stat.MAXHP);
+    }
 }
