@@ -139,6 +139,7 @@ public sealed class Scene_Stage : IBaseScene
         battle?.StartBattleArea();
         battle?.StopBattleStage();
         AreaStageManager.Get()?.StartArea();
+        ComboManager.Get()?.ClearCombo();
         PCManager.Get().SetParentRoot(m_rootPC);
         NPCManager.Get().SetParentRoot(m_rootNPC);
         ProjectileManager.Get().SetParentRoot(m_rootProjectile);

@@ -48,4 +48,17 @@ public class CombatSceneTests : IDisposable
 
         void Count(Comp_Stat target, IEntity? attacker, int damage, DAMAGE_TYPE kind) { if (attacker == hero) hurt++; }
     }
+
+    [Fact]
+    public void Fighting_allocates_nothing_per_frame_once_it_runs()
+    {
+        _host.World.Scenes.LoadScene("Test_Combat");
+        // Warm up: every pool, list and clip cache has been used once.
+        _host.RunFor(8f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFor(2f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(ComboManager.Get()!.m_curCombo > 0);
+        Assert.True(bytes == 0, $"{bytes} bytes in 120 frames");
+    }
 }
