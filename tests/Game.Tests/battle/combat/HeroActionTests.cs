@@ -174,4 +174,39 @@ public class HeroActionTests : IDisposable
         Assert.True(legs >= 2, $"{legs} legs"); // around the wall: at least one turn
         Assert.True(UtilMath.Distance2D(hero.Transform.Position, new Vector3(0f, 0f, 7f)) < 0.6f, hero.Transform.Position.ToString());
     }
+
+    [Fact]
+    public void A_skill_raises_super_armor_to_200_while_it_runs_and_ends_in_idle()
+    {
+        var hero = _world.Hero();
+        hero.action!.ChangeAction(ACTIONTYPE.SKILL_1);
+        Assert.Equal(200, hero.GetSuperArmor());
+        Assert.True(hero.restric!.IsExistRestricType(ACTRESTRIC_TYPE.CANNOT_USESKILL));
+        Assert.True(_world.Host.RunUntil(() => hero.action.IsCurAction(ACTIONTYPE.IDLE), 300));
+        Assert.Equal(PC.DefaultSuperArmor, hero.GetSuperArmor());
+        Assert.False(hero.restric.IsExistRestricType(ACTRESTRIC_TYPE.CANNOT_USESKILL));
+    }
+
+    [Fact]
+    public void A_spin_strikes_every_tenth_of_a_second_for_three_seconds_and_stands_still_without_input()
+    {
+        var hero = _world.Hero();
+        var npc = Monster(new Vector3(0f, 0f, 1.2f));
+        npc.stat!.m_finalStatValue.Values[(int)BUFF_TYPE.MAXHP] = 100000;
+        npc.stat.m_curHP = 100000;
+        _world.Host.Steps(3);
+        int hits = 0;
+        void Count(Comp_Stat t, IEntity? a, int d, DAMAGE_TYPE k) { if (t == npc.stat) hits++; }
+        Comp_Stat.Damaged += Count;
+        try
+        {
+            hero.action!.ChangeAction(ACTIONTYPE.SKILL_2);
+            var start = hero.Transform.Position;
+            Assert.True(_world.Host.RunUntil(() => !hero.action.IsCurAction(ACTIONTYPE.SKILL_2), 400));
+            Assert.Equal(0f, UtilMath.Distance2D(start, hero.Transform.Position), 3);
+        }
+        finally { Comp_Stat.Damaged -= Count; }
+        Assert.InRange(hits, 28, 30);
+        Assert.Equal(ACTIONTYPE.IDLE, hero.action.GetCurActionType());
+    }
 }
