@@ -209,4 +209,47 @@ public class HeroActionTests : IDisposable
         Assert.InRange(hits, 28, 30);
         Assert.Equal(ACTIONTYPE.IDLE, hero.action.GetCurActionType());
     }
+
+    [Theory]
+    [InlineData(false, ACTIONTYPE.DOWNUP)]
+    [InlineData(true, ACTIONTYPE.DIE_RAGDOLL)]   // this kind dies as a ragdoll
+    public void A_knocked_down_body_lies_for_its_time_then_gets_up_or_dies_from_the_ground(bool willDie, ACTIONTYPE last)
+    {
+        var mob = Monster(new Vector3(0f, 0f, 5f));
+        AddAction<ComAct_KnockDown>(mob, "KNOCKDOWN", 24);
+        AddAction<ComAct_KnockDownLanding>(mob, "KNOCKDOWNLANDING", 12);
+        AddAction<ComAct_Down>(mob, "DOWN", 30);
+        AddAction<ComAct_DownUp>(mob, "DOWNUP", 24);
+        mob.action!.ActionReAction(ACTIONTYPE.KNOCKDOWN, 1f, Vector3.UnitZ, 15f, -40f, 0.5f, 0f);
+        var seen = new List<ACTIONTYPE>();
+        float downAt = -1f, leftDownAt = -1f;
+        _world.Host.RunUntil(() =>
+        {
+            var t = mob.action.GetCurActionType();
+            if (seen.Count == 0 || seen[^1] != t)
+            {
+                if (t == ACTIONTYPE.DOWN) { downAt = GameClock.Time; if (willDie) mob.stat!.SetDieDirectly(); }
+                if (seen.Count > 0 && seen[^1] == ACTIONTYPE.DOWN) leftDownAt = GameClock.Time;
+                seen.Add(t);
+            }
+            return t == last || seen.Count > 6;
+        }, 600);
+        Assert.Equal(new[] { ACTIONTYPE.KNOCKDOWN, ACTIONTYPE.KNOCKDOWNLANDING, ACTIONTYPE.DOWN, last }, seen);
+        Assert.InRange(leftDownAt - downAt, 0.5f, 0.55f);
+    }
+
+    [Theory]
+    [InlineData(15f, 4f)]
+    [InlineData(0f, 0f)]        // no upward speed: no division by zero
+    public void A_down_hit_bounces_the_lying_body_and_lays_it_down_again(float up, float xSpeed)
+    {
+        var mob = Monster(new Vector3(0f, 0f, 5f));
+        var hit = AddAction<ComAct_DownHit>(mob, "DOWNHIT", 12);
+        AddAction<ComAct_Down>(mob, "DOWN", 30);
+        mob.action!.ActionReAction(ACTIONTYPE.DOWNHIT, 3f, Vector3.UnitZ, up, -40f, 0.5f, 0f);
+        Assert.Equal(xSpeed, hit.x_speed, 3);
+        Assert.True(_world.Host.RunUntil(() => mob.action.IsCurAction(ACTIONTYPE.DOWN), 300));
+        Assert.False(float.IsNaN(mob.Transform.Position.Z));
+        Assert.Equal(STAND_TYPE.GROUND, mob.condition!.m_stand_type);
+    }
 }
