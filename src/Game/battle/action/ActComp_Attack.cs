@@ -85,6 +85,7 @@ public class ActComp_Attack : IActComp
         if (owner == null) return;
         float now = GameClock.FixedTime;
         bool anyLive = false;
+        bool struck = false;
         bool isMyPC = owner is PC && PCManager.Get().m_myPC == owner;
         for (int i = 0; i < m_attack_info_list.Length; i++)
         {
@@ -95,22 +96,21 @@ public class ActComp_Attack : IActComp
             anyLive = true;
             if (info.m_att_box != null)
             {
-                if (owner.ProcessAttack(info.m_att_box.PopList(), info, 0f, null) >= 1) _struckThisStep = true;
+                if (owner.ProcessAttack(info.m_att_box.PopList(), info, 0f, null) >= 1) struck = true;
             }
             else
             {
                 var target = owner.aggro?.m_curTarget;
                 if (target != null && !info.m_hittedEntity.Contains(target))
                 {
-                    if (owner.ProcessAttack(target, info) >= 1) _struckThisStep = true;
+                    if (owner.ProcessAttack(target, info) >= 1) struck = true;
                     info.m_hittedEntity.Add(target);
                 }
             }
             info.already_checked = true;
         }
         // One combo count per step in which any window struck, however many windows overlap.
-        if (_struckThisStep && isMyPC) ComboManager.Get()?.AddCombo();
-        _struckThisStep = false;
+        if (struck && isMyPC) ComboManager.Get()?.AddCombo();
         if (anyLive) return;
         for (int i = 0; i < m_attack_info_list.Length; i++)
         {
@@ -120,8 +120,6 @@ public class ActComp_Attack : IActComp
             info.m_hittedEntity.Clear();
         }
     }
-
-    private bool _struckThisStep;
 
     public override void ActionExit()
     {

@@ -145,4 +145,42 @@ public class ScriptedStickTests : IDisposable
         npc.ProcessAttack(hero, hit);
         Assert.True(hero.stat.m_curHP < (int)hero.stat.MAXHP);
     }
+
+    public class CountingPopup : IUIPopup
+    {
+        public POPUP_TYPE m_type;
+        public int m_opened;
+        public override POPUP_TYPE GetPopupType() => m_type;
+        public override void OnOpenPopup(OnCloseCallback? closeCallback) { base.OnOpenPopup(closeCallback); m_opened++; }
+    }
+
+    [Theory]
+    [InlineData(0, POPUP_TYPE.RESPAWN)]
+    [InlineData(2, POPUP_TYPE.GAME_RESULT)]   // no respawn left
+    public void A_fallen_hero_gets_the_respawn_or_result_screen_three_and_a_half_seconds_later_once(int respawnsUsed, POPUP_TYPE shown)
+    {
+        var info = new GameObject("GameInfo") { Tag = ZP_TAG.GameInfo }.AddComponent<BattleInfo>();
+        info.m_stageRespawnCount = respawnsUsed;
+        var root = new GameObject("UIRootPopup") { Tag = ZP_TAG.UIRootPopup };
+        var handler = root.AddComponent<UIPopupHandler>();
+        var popups = new Dictionary<POPUP_TYPE, CountingPopup>();
+        foreach (var type in new[] { POPUP_TYPE.RESPAWN, POPUP_TYPE.GAME_RESULT })
+        {
+            var go = new GameObject(type.ToString());
+            go.Transform.SetParent(root.Transform, false);
+            var p = go.AddComponent<CountingPopup>();
+            p.m_type = type;
+            handler.m_popupList.Add(p);
+            popups[type] = p;
+        }
+        var hero = _world.Hero();
+        hero.stat!.SetDieDirectly();
+        _world.Host.Step();
+        float diedAt = GameClock.Time;
+        _world.Host.RunUntil(() => popups[shown].m_opened > 0, 600);
+        Assert.InRange(GameClock.Time - diedAt, 3.5f, 3.55f);
+        _world.Host.RunFor(5f);
+        Assert.Equal(1, popups[shown].m_opened);
+        Assert.Equal(0, popups[shown == POPUP_TYPE.RESPAWN ? POPUP_TYPE.GAME_RESULT : POPUP_TYPE.RESPAWN].m_opened);
+    }
 }
