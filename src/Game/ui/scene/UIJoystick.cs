@@ -40,6 +40,10 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
     public bool init;
     public Vector3 m_targetCenterPos;
     public bool m_isStageStick = true;
+    /// <summary>Sprites brightened by <see cref="touchedAddSpritesAlphaValue"/> while the stick is held.</summary>
+    public UISprite[] joystickSprites = Array.Empty<UISprite>();
+    public Color[] defaultSpritesAlpha = Array.Empty<Color>();
+    public Color touchedAddSpritesAlphaValue = Color.White;
     private Vector2 _position;
     private int _pressTapCount;
 
@@ -68,6 +72,8 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
             curRound = -half;
         }
         SetActiveViewObjects(false);
+        defaultSpritesAlpha = new Color[joystickSprites.Length];
+        for (int i = 0; i < joystickSprites.Length; i++) defaultSpritesAlpha[i] = joystickSprites[i] != null ? joystickSprites[i].m_color : Color.White;
         init = true;
         if (target != null) m_targetCenterPos = target.Position;
         if (m_isStageStick) StageStick = this;
@@ -120,6 +126,7 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
         else tapCount = 1;
         _pressTapCount = tapCount;
         lastTapTime = realTime;
+        SetSpriteColors(true);
         SetActiveViewObjects(true);
         UpdateArrow();
     }
@@ -180,7 +187,20 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
             else if (centerOnTarget) target.LocalPosition = Vector3.Zero;
         }
         Transform.LocalPosition = resetPosition;
+        SetSpriteColors(false);
         SetActiveViewObjects(false);
+    }
+
+    private void SetSpriteColors(bool held)
+    {
+        var add = touchedAddSpritesAlphaValue;
+        for (int i = 0; i < joystickSprites.Length && i < defaultSpritesAlpha.Length; i++)
+        {
+            var sprite = joystickSprites[i];
+            if (sprite == null) continue;
+            var c = defaultSpritesAlpha[i];
+            sprite.m_color = held ? new Color(MathEx.Clamp01(c.R + add.R), MathEx.Clamp01(c.G + add.G), MathEx.Clamp01(c.B + add.B), MathEx.Clamp01(c.A + add.A)) : c;
+        }
     }
 
     protected override void OnDisable() => ResetJoystick();

@@ -252,4 +252,16 @@ public class HeroActionTests : IDisposable
         Assert.False(float.IsNaN(mob.Transform.Position.Z));
         Assert.Equal(STAND_TYPE.GROUND, mob.condition!.m_stand_type);
     }
+
+    [Fact]
+    public void The_lobby_idles_take_turns()
+    {
+        var hero = _world.Hero();
+        var idle = (PCAct_Idle_Lobby)hero.action!.GetAction(ACTIONTYPE.IDLE_LOBBY)!;
+        hero.action.ChangeAction(idle);
+        float wait = idle.m_playRandomIdleTime - GameClock.Time;
+        Assert.InRange(wait, idle.m_minRandomIdleTime, idle.m_maxRandomIdleTime);
+        Assert.True(_world.Host.RunUntil(() => hero.action.IsCurAction(ACTIONTYPE.IDLE_LOBBY_1), 60 * 10));
+        Assert.True(_world.Host.RunUntil(() => hero.action.IsCurAction(ACTIONTYPE.IDLE_LOBBY), 60 * 3));
+    }
 }

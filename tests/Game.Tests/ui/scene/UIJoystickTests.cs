@@ -91,4 +91,23 @@ public class UIJoystickTests : IDisposable
         Assert.Equal(x, dir.X, 4);
         Assert.Equal(0f, dir.Y);
     }
+
+    [Fact]
+    public void Its_sprites_brighten_while_held_and_take_their_colours_back_on_release()
+    {
+        var go = new GameObject("Stick");
+        var knob = new GameObject("Knob");
+        knob.Transform.SetParent(go.Transform, false);
+        var sprite = knob.AddComponent<UISprite>();
+        sprite.m_color = new Color(0.5f, 0.5f, 0.5f, 0.6f);
+        var stick = go.AddComponent<UIJoystick>();
+        stick.target = knob.Transform;
+        stick.joystickSprites = new[] { sprite };
+        stick.touchedAddSpritesAlphaValue = new Color(0.25f, 0.25f, 0.25f, 0.25f);
+        _host.Step();
+        stick.Press(Vector3.Zero, 1f);
+        Assert.Equal(new Color(0.75f, 0.75f, 0.75f, 0.85f), sprite.m_color);
+        stick.OnPress(false);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.6f), sprite.m_color);
+    }
 }
