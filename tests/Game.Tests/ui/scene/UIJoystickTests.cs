@@ -110,4 +110,39 @@ public class UIJoystickTests : IDisposable
         stick.OnPress(false);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.6f), sprite.m_color);
     }
+
+    [Fact]
+    public void The_mouse_drives_the_stick_through_the_ui_camera_as_a_finger_does()
+    {
+        var root = new GameObject("UIRoot");
+        root.AddComponent<UIRoot>();
+        var camera = root.AddComponent<UICamera>();
+        var go = new GameObject("Joystick");
+        go.Transform.SetParent(root.Transform, false);
+        go.Transform.LocalPosition = new Vector3(-400f, -150f, 0f);
+        var area = go.AddComponent<UIBoxCollider>();
+        area.m_autoFit = false;
+        area.m_size = new Vector2(300f, 300f);
+        var knob = new GameObject("Knob");
+        knob.Transform.SetParent(go.Transform, false);
+        var stick = go.AddComponent<UIJoystick>();
+        stick.target = knob.Transform;
+        _host.Step();
+
+        var press = camera.UIToScreen(new Vector2(-380f, -140f));
+        _host.Input.SetPointer(press);
+        _host.Input.SetMouseButton(0, true);
+        _host.Step();
+        Assert.Equal(1, stick.tapCount);
+        _host.Input.SetPointer(camera.UIToScreen(new Vector2(-380f, -60f)));
+        _host.Steps(2);
+        Assert.Equal(0f, stick.position.X, 3);
+        Assert.Equal(40f, stick.position.Y, 3);
+        Assert.Equal(Vector3.UnitZ, Comp_ControlJoystick.StickToWorld(stick.position.X, stick.position.Y));
+
+        _host.Input.SetMouseButton(0, false);
+        _host.Step();
+        Assert.Equal(0, stick.tapCount);
+        Assert.Equal(Vector2.Zero, stick.position);
+    }
 }
