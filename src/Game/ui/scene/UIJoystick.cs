@@ -11,7 +11,9 @@ namespace Game;
 public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
 {
     /// <summary>The stick of the stage screen, read by the hero's input.</summary>
-    public static UIJoystick? StageStick;
+    /// <remarks>Only a stick of the current world counts: a replaced world (a test) never drives a new hero.</remarks>
+    public static UIJoystick? StageStick { get => _stageStick.IsLive() ? _stageStick : null; set => _stageStick = value; }
+    private static UIJoystick? _stageStick;
 
     public Transform? target;
     public Vector3 scale = Vector3.One;
@@ -81,7 +83,7 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
 
     protected override void OnDestroy()
     {
-        if (StageStick == this) StageStick = null;
+        if (ReferenceEquals(_stageStick, this)) _stageStick = null;
     }
 
     public void OnPress(bool pressed)
