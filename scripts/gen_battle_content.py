@@ -81,6 +81,7 @@ NPC_ACTIONS = ["BATTLE_READY", "SPAWN", "IDLE", "DIE", "DIE_STAND", "DIE_RAGDOLL
                "KNOCKDOWN", "KNOCKDOWNLANDING", "DOWN", "DOWNHIT", "DOWNUP", "BLOCK", "ATTACK_DELAY", "ATTACK_1"]
 
 def action_node(name):
+    """A hero stand-in action (the hero's template is tuned by hand once written)."""
     clip_key, loop = ACTION_CLIP[name]
     if name.startswith("ATTACK_") and name != "ATTACK_DELAY" or name.startswith("SKILL_") or name == "ATTACK_DASH":
         comp = {"type": "ComAct_PlayAttack", "m_actTypeName": name, "m_animClipPath": CLIPS[clip_key],
@@ -88,6 +89,40 @@ def action_node(name):
     else:
         comp = {"type": "ComAct_PlayClip", "m_actTypeName": name, "m_loop": loop, "m_animClipPath": CLIPS[clip_key]}
     return {"name": name, "components": [comp]}
+
+# The monsters' own action classes, by action name.
+NPC_ACT_CLASS = {
+    "BATTLE_READY": "NPCAct_BattleReady", "SPAWN": "NPCAct_Spawn", "IDLE": "NPCAct_Idle",
+    "DIE": "NPCAct_Die", "DIE_STAND": "NPCAct_DieStand", "DIE_RAGDOLL": "NPCAct_DieRagDoll",
+    "MOVE_TARGETPOS": "NPCAct_MoveToTargetPos", "KNOCKBACK": "NPCAct_KnockBack", "KNOCKDOWN": "NPCAct_KnockDown",
+    "KNOCKDOWNLANDING": "NPCAct_KnockDownLanding", "DOWN": "NPCAct_Down", "DOWNHIT": "NPCAct_DownHit",
+    "DOWNUP": "NPCAct_DownUp", "BLOCK": "NPCAct_Block", "ATTACK_DELAY": "NPCAct_AttackDelay",
+}
+# How each kind of monster telegraphs its attack: (telegraphed, effect type, teaches dodging).
+TELEGRAPH = {"MELEE": (0.3, "ATTACKBOX", True), "RANGE": (0.3, "ARROW", True), "MAGIC": (0.3, "TARGET_POS", True),
+             "ELITE": (0.3, "ATTACKBOX", True), "BOSS": (0.3, "ATTACKBOX", True), "NONE": (0.0, "__MAX__", False)}
+# The hit window (clip frames) and the push of each kind's hit.
+HIT = {"MELEE": (9, 13, "KNOCKBACK", 0.3, 0.5), "RANGE": (10, 12, "KNOCKBACK", 0.2, 0.3),
+       "MAGIC": (10, 14, "KNOCKBACK", 0.3, 0.4), "ELITE": (9, 14, "KNOCKBACK", 0.5, 0.8),
+       "BOSS": (9, 15, "KNOCKDOWN", 0.8, 1.2), "NONE": (9, 13, "KNOCKBACK", 0.0, 0.0)}
+
+def npc_action_node(name, kind):
+    clip_key, _ = ACTION_CLIP[name]
+    path = CLIPS[clip_key]
+    if name == "ATTACK_1" or name.startswith("SKILL_"):
+        delay, effect, dodge = TELEGRAPH[kind]
+        start, end, dtype, lo, hi = HIT[kind]
+        if name.startswith("SKILL_"):
+            start, end, lo, hi = start + 6, end + 8, lo * 1.5, hi * 1.5
+        act = {"type": "NPCAct_Skill" if name.startswith("SKILL_") else "NPCAct_Attack", "m_animClipPath": path,
+               "m_attBoxTrigger": {"ref": "../../AttackBox/AttBox_Base"}, "m_attackDelayTime": delay,
+               "m_delayEffectType": effect, "m_dodgeGuide": dodge}
+        if name.startswith("SKILL_"): act["m_strSkillActType"] = name
+        hit = {"type": "ActComp_Attack", "m_attack_info_list": [{
+            "frame_start": start, "frame_end": end, "m_att_box": {"ref": "../../AttackBox/AttBox_Base"},
+            "DamageInfo": {"damage_type": dtype, "min_power": lo, "max_power": hi}, "halt_time": 0.03}]}
+        return {"name": name, "components": [act, hit]}
+    return {"name": name, "components": [{"type": NPC_ACT_CLASS[name], "m_animClipPath": path}]}
 
 def part(name, pos, scale, prim, color):
     return {"name": name, "position": pos, "scale": scale,
@@ -124,7 +159,7 @@ def rig(color, skin, weapon):
 COMPONENTS = ["Comp_Action", "Comp_RestricInfo", "Comp_Status", "Comp_Stat", "Comp_Aggro", "Comp_Condition",
               "Comp_Socket", "Comp_Ground", "Comp_Movement", "Comp_Ragdoll"]
 
-def body(name, entity_type, actions, notify, reach, extra_children=()):
+def body(name, entity_type, actions, notify, reach, extra_children=(), kind=None, width=1.4):
     return {
         "name": name, "layer": "TankBody",
         "components": [
@@ -132,9 +167,9 @@ def body(name, entity_type, actions, notify, reach, extra_children=()):
             {"type": "CharacterController", "Height": 1.8, "Radius": 0.4, "Center": [0, 0.9, 0]},
         ],
         "children": [
-            {"name": "Action", "children": [action_node(a) for a in actions]},
+            {"name": "Action", "children": [action_node(a) if kind is None else npc_action_node(a, kind) for a in actions]},
             {"name": "AttackBox", "children": [{"name": "AttBox_Base", "position": [0, 0.9, reach / 2],
-                "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": [1.4, 1.8, reach]}, {"type": "IAttBoxTrigger"}]}]},
+                "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": [width, 1.8, reach]}, {"type": "IAttBoxTrigger"}]}]},
             {"name": "BodyBox", "children": [{"name": "Body", "position": [0, 0.9, 0],
                 "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": [0.9, 1.8, 0.9]}, {"type": "BodyBoxTrigger"}]}]},
             *extra_children,
@@ -143,7 +178,9 @@ def body(name, entity_type, actions, notify, reach, extra_children=()):
     }
 
 # --- the hero ---------------------------------------------------------------------------------
-write("Prefabs/PC/PC_Hero.prefab.json", body("PC_Hero", "PC", PC_ACTIONS, "Comp_NotifyPC", 2.2,
+# Written once: the hero's actions, hit windows and control were tuned by hand in the file since.
+if not os.path.exists(os.path.join(ROOT, "Prefabs/PC/PC_Hero.prefab.json")):
+  write("Prefabs/PC/PC_Hero.prefab.json", body("PC_Hero", "PC", PC_ACTIONS, "Comp_NotifyPC", 2.2,
                                              [rig("3A6EB8", "F1C27D", "D8D8E0")]))
 
 # --- monsters: one body, model and decision template per row ----------------------------------
@@ -159,9 +196,13 @@ ais = set()
 for r in data:
     if not r or not r[0].strip(): break
     data_name, res_name, ai_name = r[col["DataName"]], r[col["ResName"]], r[col["AIName"]]
-    reach = max(1.5, min(float(r[col["AttackRange"]] or 0), 3.5))
+    kind = r[col["MonsterType"]]
+    # Shooters and casters reach across their whole range through a narrow lane; close fighters are clamped.
+    far = kind in ("RANGE", "MAGIC")
+    reach = max(1.5, float(r[col["AttackRange"]] or 0)) if far else max(1.5, min(float(r[col["AttackRange"]] or 0), 3.5))
     skills = [f"SKILL_{i}" for i in (1, 2, 3) if int(r[col[f"Skill_{i}"]] or 0) > 0]
-    write(f"Prefabs/NPC/{data_name}.prefab.json", body(data_name, "NPC", NPC_ACTIONS + skills, "Comp_NotifyNPC", reach))
+    write(f"Prefabs/NPC/{data_name}.prefab.json", body(data_name, "NPC", NPC_ACTIONS + skills, "Comp_NotifyNPC", reach,
+                                                           kind=kind if kind in TELEGRAPH else "MELEE", width=1.0 if far else 1.4))
     family = next((k for k in KIND_COLOR if k in res_name), None)
     role = next((k for k in ROLE_WEAPON if res_name.endswith(k)), "Warrior")
     color, skin = KIND_COLOR.get(family, ("8B6B4A", "B08D57"))
@@ -169,6 +210,50 @@ for r in data:
     model["name"] = res_name
     write(f"Prefabs/NPC/{res_name}.prefab.json", model)
     ais.add(ai_name)
+# --- decision templates: one per monster behaviour -------------------------------------------
+STATES = [("BattleReady", "AIState_BattleReady"), ("Spawn", "AIState_Spawn"), ("Idle", "AIState_Idle"),
+          ("Move", "AIState_Move"), ("Attack", "AIState_Attack"), ("ReAction", "AIState_ReAction"),
+          ("Block", "AIState_Block"), ("Dead", "AIState_Dead")]
+
+def trigger(name, kind, throttle, action=None, subs=(), **fields):
+    comps = [dict({"type": kind, "m_checkMaxTime": throttle}, **fields)]
+    if action: comps.append(action)
+    node = {"name": name, "components": comps}
+    if subs: node["children"] = list(subs)
+    return node
+
+def sub(name, kind, **fields):
+    return {"name": name, "components": [dict({"type": kind}, **fields)]}
+
+def fight_rules(attack_every, move_every, stop_every, random_attack, path_every):
+    """Idle: attack when in reach (after the row's attack ratio roll), else walk up; walking: stop once in reach."""
+    subs = [sub("Ratio", "AITrigger_RandomAttackable")] if random_attack else []
+    idle = [trigger("Attack", "AITrigger_AttackableTarget_In", attack_every, {"type": "AIAction_Attack"}, subs),
+            trigger("Approach", "AITrigger_AttackablePosition_Out", move_every,
+                    {"type": "AIAction_MoveToTarget", "m_checkFindPathTime": path_every},
+                    [sub("Alive", "AITrigger_AvailableTarget")])]
+    move = [trigger("InReach", "AITrigger_AttackablePosition_In", stop_every,
+                    {"type": "AIAction_SetAction", "m_strCheckActType": "IDLE"})]
+    return {"Idle": idle, "Move": move}
+
+def provider(name, rules):
+    children = []
+    for state_name, state_type in STATES:
+        node = {"name": state_name, "components": [{"type": state_type}]}
+        if rules.get(state_name): node["children"] = rules[state_name]
+        children.append(node)
+    return {"name": name, "components": [{"type": "AIProvider"}], "children": children}
+
+# Close fighters press often; shooters and casters keep their distance (their move radii) and fire
+# slower; elites hit hard at a steady pace; bosses pause between heavy blows; the dummy only stands.
+AI_RULES = {
+    "AI_Melee": fight_rules(0.5, 0.5, 0.2, True, 0.0),
+    "AI_Bomber": fight_rules(0.3, 0.3, 0.1, False, 0.0),
+    "AI_Range": fight_rules(1.2, 1.0, 0.3, True, 1.0),
+    "AI_Magic": fight_rules(1.5, 1.0, 0.3, True, 1.0),
+    "AI_Elite": fight_rules(0.8, 0.5, 0.2, True, 0.0),
+    "AI_Boss": fight_rules(1.0, 0.5, 0.2, True, 0.0),
+    "AI_Dummy": {},
+}
 for ai in sorted(ais):
-    # The decision object is filled in by the monster decision rules; until then it is an empty holder.
-    write(f"Prefabs/AIProvider/{ai}.prefab.json", {"name": ai})
+    write(f"Prefabs/AIProvider/{ai}.prefab.json", provider(ai, AI_RULES.get(ai, AI_RULES["AI_Melee"])))

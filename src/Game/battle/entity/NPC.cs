@@ -16,6 +16,9 @@ public class NPC : IEntity
     public float m_checkFindPathTime;
     public float m_lastFindPathTime;
     public bool m_completeDie;
+    /// <summary>The decision object merged in from the row's template; null for a template without one.</summary>
+    public AIProvider? m_aiProvider;
+    private bool _aiOwned;
 
     public override ENTITYTYPE GetEntityType() => ENTITYTYPE.NPC;
     public override MONSTER_TYPE GetMonsterType() => m_tableData?.MonsterType ?? IEntity.NotAMonster;
@@ -25,6 +28,13 @@ public class NPC : IEntity
     public override void StartEx()
     {
         base.StartEx();
+        if (!_aiOwned)
+        {
+            // Once per built body: reuse from the pool keeps the provider's throttles and interval.
+            _aiOwned = true;
+            m_aiProvider = GameObject.GetComponentInChildren<AIProvider>(includeInactive: true);
+            m_aiProvider?.SetOwnerEntity(this);
+        }
         if (m_tableData == null) return;
         m_movecircle_minRadius = m_tableData.AttMoveMinRadius;
         m_movecircle_maxRadius = m_tableData.AttMoveMaxRadius;

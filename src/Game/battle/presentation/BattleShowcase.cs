@@ -77,6 +77,8 @@ public class BattleShowcase : Component
     private void Spawn(Actor actor)
     {
         actor.Entity = NPCManager.Get().CreateNPC(Util.GetLocalID(), actor.Row, actor.Home, new Vector3(0, 180, 0), ACTIONTYPE.SPAWN);
+        // The showcase plays every action in turn itself; the monster's own decisions would cut in.
+        if (actor.Entity is NPC { m_aiProvider: { } ai }) ai.Enabled = false;
         actor.NextTime = GameClock.Time + m_stepTime;
     }
 
@@ -89,7 +91,8 @@ public class BattleShowcase : Component
             var a = _actors[i];
             var e = a.Entity;
             if (e == null) continue;
-            if (a.IsMonster && e is NPC npc && npc.m_completeDie) { Spawn(a); continue; }
+            // A fallen monster comes back once its body has gone back to the pool.
+            if (a.IsMonster && e is NPC npc && npc.m_completeDie && !NPCManager.Get().m_container.ContainsKey(npc.m_entityID)) { Spawn(a); continue; }
             if (e.action != null && e.move != null && e.action.IsCurAction(ACTIONTYPE.MOVE_TARGETPOS) && e.move.Reached())
                 e.action.ChangeAction(ACTIONTYPE.IDLE);
             if (now < a.NextTime || e.m_willbeDie) continue;

@@ -140,6 +140,7 @@ public sealed class Scene_Stage : IBaseScene
         battle?.StopBattleStage();
         AreaStageManager.Get()?.StartArea();
         ComboManager.Get()?.ClearCombo();
+        AttackRatioManager.Get()?.ClearAll();
         PCManager.Get().SetParentRoot(m_rootPC);
         NPCManager.Get().SetParentRoot(m_rootNPC);
         ProjectileManager.Get().SetParentRoot(m_rootProjectile);

@@ -21,10 +21,14 @@ public class HeroActionTests : IDisposable
     }
 
     /// <summary>A monster that has entered its start action (an instanced model waits for its instance).</summary>
-    private NPC Monster(Vector3 pos)
+    private NPC Monster(Vector3 pos, bool pinned = false)
     {
         var npc = NPCManager.Get().CreateNPC(Util.GetLocalID(), 101, pos, Vector3.Zero, ACTIONTYPE.IDLE)!;
+        // A standing target: these tests are about the hero, not about the monster fighting back.
+        npc.m_aiProvider!.Enabled = false;
         Assert.True(_world.Host.RunUntil(() => npc.action!.m_startReserveActType == ACTIONTYPE.__MAX__ && npc.action.m_actionNow != null, 300));
+        // Pinned: its reactions are entered but never step, so the hits do not push it out of reach.
+        if (pinned) npc.action!.Enabled = false;
         return npc;
     }
 
@@ -77,7 +81,7 @@ public class HeroActionTests : IDisposable
     public void The_attack_chain_runs_while_a_monster_stays_in_reach_and_ends_in_idle_without_one()
     {
         var hero = _world.Hero();
-        var npc = Monster(new Vector3(0f, 0f, 1.2f));
+        var npc = Monster(new Vector3(0f, 0f, 1.2f), pinned: true);
         npc.stat!.m_finalStatValue.Values[(int)BUFF_TYPE.MAXHP] = 100000;
         npc.stat.m_curHP = 100000;
         _world.Host.Steps(3);
@@ -191,7 +195,7 @@ public class HeroActionTests : IDisposable
     public void A_spin_strikes_every_tenth_of_a_second_for_three_seconds_and_stands_still_without_input()
     {
         var hero = _world.Hero();
-        var npc = Monster(new Vector3(0f, 0f, 1.2f));
+        var npc = Monster(new Vector3(0f, 0f, 1.2f), pinned: true);
         npc.stat!.m_finalStatValue.Values[(int)BUFF_TYPE.MAXHP] = 100000;
         npc.stat.m_curHP = 100000;
         _world.Host.Steps(3);

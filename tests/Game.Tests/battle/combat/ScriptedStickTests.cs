@@ -24,6 +24,8 @@ public class ScriptedStickTests : IDisposable
     private NPC Monster(Vector3 pos)
     {
         var npc = NPCManager.Get().CreateNPC(Util.GetLocalID(), 101, pos, Vector3.Zero, ACTIONTYPE.IDLE)!;
+        // A standing target: these tests are about the hero, not about the monster fighting back.
+        npc.m_aiProvider!.Enabled = false;
         Assert.NotNull(npc);
         return npc;
     }
