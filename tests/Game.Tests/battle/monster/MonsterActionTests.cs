@@ -77,4 +77,27 @@ public class MonsterActionTests : IDisposable
         _world.Host.RunFor(3.6f);
         Assert.True(npc.status.IsEnableBlock());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_walk_re_paths_when_the_hero_moves_away_and_keeps_its_point_when_no_new_one_comes(bool throttled)
+    {
+        var hero = _world.Hero();
+        var npc = Monster(new Vector3(0f, 0f, 12f));
+        if (throttled) { npc.m_checkFindPathTime = 100f; npc.m_lastFindPathTime = GameClock.Time + 100f; }
+        var walk = (NPCAct_MoveToTargetPos)npc.action!.GetAction(ACTIONTYPE.MOVE_TARGETPOS)!;
+        npc.action.SetMoveToTargetPos(new Vector3(0f, 0f, 8f), true);
+        var target = walk.m_finalTargetPos;
+        hero.Transform.Position = new Vector3(6f, 0f, 0f);
+        _world.Host.Steps(2);
+        Assert.Equal(ACTIONTYPE.MOVE_TARGETPOS, npc.action.GetCurActionType());
+        if (throttled) Assert.Equal(target, walk.m_finalTargetPos);
+        else
+        {
+            Assert.NotEqual(target, walk.m_finalTargetPos);
+            Assert.InRange(UtilMath.Distance2D(walk.m_finalTargetPos, hero.Transform.Position), npc.m_movecircle_minRadius - 0.5f, npc.m_movecircle_maxRadius + 0.5f);
+        }
+        Assert.Equal(hero.Transform.Position, walk.m_srcTargetEntityPos);
+    }
 }
