@@ -169,7 +169,9 @@ def body(name, entity_type, actions, notify, reach, extra_children=(), kind=None
         "children": [
             {"name": "Action", "children": [action_node(a) if kind is None else npc_action_node(a, kind) for a in actions]},
             {"name": "AttackBox", "children": [{"name": "AttBox_Base", "position": [0, 0.9, reach / 2],
-                "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": [width, 1.8, reach]}, {"type": "IAttBoxTrigger"}]}]},
+                "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": [width, 1.8, reach]}, {"type": "IAttBoxTrigger"},
+                # A kinematic body lets the box notice standing targets (two resting triggers never meet).
+                {"type": "Rigidbody", "IsKinematic": True, "UseGravity": False}]}]},
             {"name": "BodyBox", "children": [{"name": "Body", "position": [0, 0.9, 0],
                 "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": [0.9, 1.8, 0.9]}, {"type": "BodyBoxTrigger"}]}]},
             *extra_children,
@@ -200,6 +202,9 @@ for r in data:
     # Shooters and casters reach across their whole range through a narrow lane; close fighters are clamped.
     far = kind in ("RANGE", "MAGIC")
     reach = max(1.5, float(r[col["AttackRange"]] or 0)) if far else max(1.5, min(float(r[col["AttackRange"]] or 0), 3.5))
+    # The walk-up point lies up to the row's outer move radius from the hero: the box (plus the hero's
+    # body) reaches most of that way, so a monster rarely stops where it cannot strike (it walks again).
+    reach = max(reach, float(r[col["AttMoveMaxRadius"]] or 0) * 0.75)
     skills = [f"SKILL_{i}" for i in (1, 2, 3) if int(r[col[f"Skill_{i}"]] or 0) > 0]
     write(f"Prefabs/NPC/{data_name}.prefab.json", body(data_name, "NPC", NPC_ACTIONS + skills, "Comp_NotifyNPC", reach,
                                                            kind=kind if kind in TELEGRAPH else "MELEE", width=1.0 if far else 1.4))

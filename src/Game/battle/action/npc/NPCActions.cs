@@ -347,6 +347,7 @@ public abstract class NPCAct_DieCommon : ComAct_Die
     public bool m_downUnderground = true;
     public float m_check_clear_time = -1f;
     private bool _removed;
+    private bool _sinking;
 
     protected void EnterCommonDeath()
     {
@@ -364,6 +365,7 @@ public abstract class NPCAct_DieCommon : ComAct_Die
         m_end_state_time = now + removeAfter;
         m_check_clear_time = now + CheckClearDelay;
         _removed = false;
+        _sinking = false;
         var battle = BattleInfo.Get();
         if (battle != null) battle.m_killedGrelmCount++;
         StageWaveManager.Get()?.SetGrelkRemainCount();
@@ -392,6 +394,16 @@ public abstract class NPCAct_DieCommon : ComAct_Die
         }
         if (m_downUnderground && now >= m_start_down_time)
         {
+            if (!_sinking)
+            {
+                _sinking = true;
+                // The limbs stop falling on their own and sink with the body.
+                if (GetActType() == ACTIONTYPE.DIE_RAGDOLL && npc.ragdoll != null)
+                {
+                    npc.ragdoll.EnableCollider(false);
+                    npc.ragdoll.StopRagdoll();
+                }
+            }
             var settings = GameSettingInfo.Get();
             float speed = settings?.m_die_down_speed ?? 1f;
             npc.Transform.Position -= new Vector3(0f, speed * GameClock.DeltaTime, 0f);
