@@ -18,7 +18,16 @@ public partial class PC
         var sight = control?.m_controlSightBox;
         if (sight != null && sight.IsExistAttackableEnemy()) { action.SetAttackDash(); return; }
         var target = NPCManager.Get().GetNearestEnemy();
-        if (target == null) return;
+        if (target == null)
+        {
+            // Nothing left to fight: once the stage is cleared, walk out through the open gate.
+            var gate = StageExit.Get();
+            if (gate == null || !gate.m_stageClearComplete || (status != null && !status.IsEnableMove())) return;
+            var goal = gate.m_collider != null ? gate.m_collider.Transform.Position : gate.Transform.Position;
+            ShowTargetPos(goal);
+            action.SetMoveToTargetPos(goal, false);
+            return;
+        }
         if (aggro != null) aggro.m_curTarget = target;
         action.SetMoveToTargetPos(target.Transform.Position, false);
     }

@@ -1,0 +1,93 @@
+using Engine;
+
+namespace Game.Tests.battle;
+
+/// <summary>The first area played headless with the hero on auto combat and a fixed random seed.</summary>
+public class AreaPlaythroughTests : ShippedGameTest
+{
+    private readonly IRandom _oldRandom = GameRandom.Source;
+
+    /// <summary>What the starting weapon adds (a NORMAL level-1 weapon under the item rules), until the equipment layer adds it.</summary>
+    private const int StartingWeaponAttack = 45;
+
+    public AreaPlaythroughTests()
+    {
+        GameRandom.Source = new SeededRandom(11);
+        PC.AddOutsideStats = stats => stats.AddStat(BUFF_TYPE.ATTPOW, StartingWeaponAttack);
+        StartToLogin();
+        AreaStageManager.Get()!.SelectAreaMapInfo(1);
+        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
+        Assert.True(_host.RunUntil(() => SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT, 600));
+    }
+
+    public override void Dispose()
+    {
+        PC.AddOutsideStats = null;
+        GameRandom.Source = _oldRandom;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Auto_combat_plays_the_whole_first_area_stage_by_stage()
+    {
+        var battle = BattleInfo.Get()!;
+        battle.IsAutoCombat = true;
+        var area = AreaStageManager.Get()!;
+        var waves = StageWaveManager.Get()!;
+        var gate = StageExit.Get()!;
+        int stages = area.m_curAreaInfo!.MaxStageCount;
+        var hero = PCManager.Get().m_myPC!;
+        int respawns = 0;
+        for (int stage = 1; stage <= stages; stage++)
+        {
+            Assert.Equal(stage, area.m_curStageNum);
+            int heldBack = 0;
+            int lastWave = waves.m_curWaveNum;
+            bool cleared = _host.RunUntil(() =>
+            {
+                // A wave begins only while fewer than 20 monsters stand.
+                if (waves.m_curWaveNum != lastWave)
+                {
+                    lastWave = waves.m_curWaveNum;
+                    if (lastWave > 0 && NPCManager.Get().GetNPCContainerCount() >= SystemDefine.STAGE_WAVE_MINCOUNT + 1) heldBack++;
+                }
+                Assert.False(gate.m_stageClearComplete && waves.m_stageGrelkRemainCount > 0);
+                // A fallen hero takes a free respawn, as the respawn screen would offer (two per visit).
+                if (hero.stat!.m_curHP <= 0 && !hero.action!.IsCurAction(ACTIONTYPE.RESPAWN) && battle.IsEnableRespawn)
+                {
+                    battle.ProcRespawn(RESPAWN_TYPE.FREE);
+                    hero.action.SetRespawn(hero.Transform.Position, System.Numerics.Vector3.Zero);
+                    respawns++;
+                }
+                return battle.m_clearBattleStage;
+            }, 60 * 240);
+            Assert.True(cleared, $"stage {stage} not cleared: {waves.m_stageGrelkRemainCount} of {waves.m_stageGrelkMaxCount} left, hero HP {PCManager.Get().m_myPC?.stat?.m_curHP}");
+            Assert.Equal(0, heldBack);
+            Assert.True(gate.m_stageClearComplete);
+            Assert.False(NPCManager.Get().IsAliveNPC());
+
+            // The hero walks out through the open gate; the next stage loads in place behind its screen.
+            Assert.True(_host.RunUntil(() => area.m_curStageNum == stage + 1, 60 * 60), $"stage {stage}: the hero never went through the gate");
+            if (stage == stages) break;
+            Assert.True(_host.RunUntil(() => UIPopup_LoadingGame.Get()!.IsNowLoading, 30));
+            Assert.True(_host.RunUntil(() => SceneControlManager.Get().m_sceneStage!.state == Scene_Stage.STATE.WAIT_NEXT && !UIPopup_LoadingGame.Get()!.IsNowLoading, 2000));
+            Assert.False(gate.m_stageClearComplete);
+        }
+        // After the last stage there is no further one: the area has ended.
+        Assert.Equal(stages + 1, area.m_curStageNum);
+        Assert.InRange(respawns, 0, SystemDefine.MAX_RESPAWNCOUNT);
+    }
+
+    [Fact]
+    public void The_clock_running_out_fails_the_stage_and_a_respawn_restores_the_full_limit()
+    {
+        var battle = BattleInfo.Get()!;
+        var hero = PCManager.Get().m_myPC!;
+        battle.m_ramainLimtTime = 1f;
+        Assert.True(_host.RunUntil(() => hero.stat!.m_curHP <= 0, 120));
+        Assert.Equal(0f, battle.m_ramainLimtTime);
+        Assert.True(battle.IsEnableRespawn);
+        battle.ProcRespawn(RESPAWN_TYPE.FREE);
+        Assert.Equal(battle.m_limtMaxTime, battle.m_ramainLimtTime);
+    }
+}
