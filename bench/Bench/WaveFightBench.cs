@@ -1,0 +1,57 @@
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Game;
+
+namespace Bench;
+
+/// <summary>
+/// A wave fighting the hero on the shipped first-area map: 20 monsters of the area's kinds and a
+/// boss around the hero, deciding, telegraphing and hitting while the hero fights back on auto
+/// combat. One frame (1/60 s, physics steps as they fall) and one frame carrying a physics step
+/// (0.02 s); the memory column is bytes allocated per frame.
+/// </summary>
+[MemoryDiagnoser]
+public class WaveFightBench
+{
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameModule.Register();
+        PlayerPrefs.Store = new MemoryPreferenceStore();
+        _host = new HeadlessHost(new FolderResourceStore(FolderResourceStore.LocateContent()));
+        GameConfig.Current = GameConfig.Load(null);
+        _host.World.Scenes.LoadScene(GameModule.FirstScene);
+        _host.RunUntil(() => _host.World.Scenes.ActiveScene.Name == "Scene_Login", 20);
+        // The fight must last the whole run: the hero outlasts it, and his blows land but deal nothing.
+        PC.AddOutsideStats = stats =>
+        {
+            stats.AddStat(BUFF_TYPE.MAXHP, 1_000_000);
+            stats.AddStat(BUFF_TYPE.ATTPOW, -1_000_000);
+        };
+        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
+        _host.RunUntil(() => SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT, 600);
+        StageWaveManager.Get()!.ClearStage(); // the bench places its own wave
+        NPCManager.Get().ClearAll();
+        var hero = PCManager.Get().m_myPC!;
+        var area = AreaStageManager.Get()!.m_curAreaInfo!;
+        int[] kinds = { area.GetDummy(), area.GetRange(), area.GetMagic(), area.GetBomber(), area.GetDummyElite() };
+        for (int i = 0; i < 20; i++)
+        {
+            float a = i * MathF.Tau / 20f;
+            var pos = hero.Transform.Position + new System.Numerics.Vector3(MathF.Sin(a) * 6f, 0, MathF.Cos(a) * 6f);
+            NPCManager.Get().CreateNPC(Util.GetLocalID(), kinds[i % kinds.Length], pos, new System.Numerics.Vector3(0, 180, 0), ACTIONTYPE.IDLE);
+        }
+        NPCManager.Get().CreateNPC(Util.GetLocalID(), area.GetRamdomBoss(), hero.Transform.Position + new System.Numerics.Vector3(0, 0, 8), new System.Numerics.Vector3(0, 180, 0), ACTIONTYPE.BATTLE_READY);
+        BattleInfo.Get()!.IsAutoCombat = true;
+        _host.Steps(240); // decisions, telegraphs, hits and reactions all under way
+        Console.WriteLine($"// fighting: {NPCManager.Get().GetNPCContainerCount()} monsters, hero HP {hero.stat!.m_curHP}");
+    }
+
+    [Benchmark]
+    public void Frame() => _host.Step(1f / 60f);
+
+    [Benchmark]
+    public void FrameWithPhysicsStep() => _host.Step(0.02f);
+}
