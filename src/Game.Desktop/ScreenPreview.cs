@@ -10,7 +10,15 @@ public static class ScreenPreview
 {
     public static void Step(string what, int frame)
     {
-        if (frame == 3) SceneControlManager.Get().ChangeScene(what == "Stage" ? SCENE_TYPE.Scene_Stage : SCENE_TYPE.Scene_Lobby);
+        bool stage = what is "Stage" or "StageClear";
+        if (frame == 3) SceneControlManager.Get().ChangeScene(stage ? SCENE_TYPE.Scene_Stage : SCENE_TYPE.Scene_Lobby);
+        if (what == "StageClear" && frame == 40)
+        {
+            // Everything beaten at once: the gate opens as it does after the last monster of a stage.
+            StageWaveManager.Get()?.ClearStage();
+            NPCManager.Get().ClearAll();
+            StageExit.Get()?.CheckOpenGate();
+        }
         if (frame != 8) return;
         var loc = LocalizeManager.Get();
         string T(string key) => loc?.GetTXT(key) ?? key;
