@@ -274,6 +274,23 @@ public class TableDataTests : IDisposable
     }
 
     [Fact]
+    public void Every_stage_fills_its_waves_in_order()
+    {
+        // A wave with no monsters ends a stage's waves; one after it would be counted but never spawned.
+        foreach (var list in T<Table_AreaWaveInfo>().m_container.Values)
+            foreach (var stage in list)
+            {
+                bool ended = false;
+                foreach (var w in stage.WaveList)
+                {
+                    int total = w.Wave_Dummy + w.Wave_Range + w.Wave_Magic + w.Wave_Bomber + w.Wave_Random + w.Wave_DummyElite + w.Wave_Elite;
+                    Assert.False(ended && total > 0, $"area {stage.AreaIndex} stage {stage.StageNum}: a wave follows an empty one");
+                    if (total == 0) ended = true;
+                }
+            }
+    }
+
+    [Fact]
     public void Effect_limits_are_unique_by_name()
     {
         var names = T<Table_Effect>().m_container.Select(e => e.EffectName).ToList();

@@ -102,3 +102,67 @@ public class StageFlowTests : ShippedGameTest
         Assert.Contains(_log.Errors, e => e.Contains("_mapInfo == null"));
     }
 }
+
+/// <summary>Wave rules on a stage row changed in memory before the stage starts.</summary>
+public class WaveRuleTests : ShippedGameTest
+{
+    public WaveRuleTests() => StartToLogin();
+
+    private Table_AreaWaveInfo.AreaWaveInfo FirstStageRow()
+    {
+        var row = Table_AreaWaveInfo.Get()!.GetTableInfo(1, 1)!;
+        return row;
+    }
+
+    private static Table_AreaWaveInfo.WaveInfo Wave(int num, int dummies, int random = 0) => new() { Wave_Num = num, Wave_Dummy = dummies, Wave_Random = random };
+
+    private void EnterStage()
+    {
+        AreaStageManager.Get()!.SelectAreaMapInfo(1);
+        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
+        Assert.True(_host.RunUntil(() => SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT, 600));
+    }
+
+    [Fact]
+    public void A_first_wave_of_19_and_a_boss_holds_the_next_wave_until_one_falls()
+    {
+        var row = FirstStageRow();
+        row.IsBossStage = 1;
+        row.WaveList.Clear();
+        row.WaveList.Add(Wave(0, 19));
+        row.WaveList.Add(Wave(1, 3));
+        EnterStage();
+        var waves = StageWaveManager.Get()!;
+        var npcs = NPCManager.Get();
+        Assert.Equal(20, npcs.GetNPCContainerCount());      // 19 and the boss
+        Assert.Equal(22, waves.m_stageGrelkMaxCount);        // the boss is not counted
+        _host.Steps(5);
+        Assert.Equal(20, npcs.GetNPCContainerCount());       // 20 stand: the second wave waits
+        Assert.Equal(StageWaveInfo.WAVE_STATE.WAIT_STARTWAVE, waves.m_waveInfoList[1].m_curState);
+
+        var any = npcs.m_container.Values.First(n => n.GetMonsterType() != MONSTER_TYPE.BOSS);
+        npcs.RemoveNPC(any);
+        _host.Steps(2);
+        Assert.Equal(StageWaveInfo.WAVE_STATE.__MAX__, waves.m_waveInfoList[1].m_curState);
+    }
+
+    [Fact]
+    public void A_wave_with_no_monsters_ends_the_sequence_and_a_spawn_that_fails_still_lets_the_stage_clear()
+    {
+        var row = FirstStageRow();
+        row.IsBossStage = 0;
+        row.WaveList.Clear();
+        row.WaveList.Add(Wave(0, 1, random: 2));
+        row.WaveList.Add(Wave(1, 0));
+        row.WaveList.Add(Wave(2, 5));
+        Table_AreaInfo.Get()!.GetAreaInfo(1)!.RandomNormalList.Clear(); // random picks give index 0: no monster
+        EnterStage();
+        var waves = StageWaveManager.Get()!;
+        Assert.Equal(-1, waves.m_curWaveNum);                 // the empty second wave ends the waves
+        Assert.Equal(1, NPCManager.Get().GetNPCContainerCount());
+        // 1 + 2 + 5 counted; the two that could not be made count as beaten. (The third wave's five are
+        // counted though never spawned: the tables fill their waves in order, which the data check holds.)
+        Assert.Equal(6, waves.m_stageGrelkRemainCount);
+        Assert.Contains(_log.Errors, e => e.Contains("could not be made"));
+    }
+}

@@ -95,7 +95,13 @@ public sealed class StageWaveInfo
     {
         int id = Util.GetLocalID();
         var npc = NPCManager.Get().CreateNPC(id, tbIndex, point, SpawnRotation, startActType);
-        if (npc == null) return; // no row or template for the index: skipped
+        if (npc == null)
+        {
+            // A monster that cannot be made is counted as beaten, so its stage can still be cleared.
+            DebugUtil.Error("Wave monster {0} could not be made and is skipped.", tbIndex);
+            StageWaveManager.Get()?.SetGrelkRemainCount();
+            return;
+        }
         float r = m_curPosInfo?.RandomPosRange ?? 0f;
         npc.SetSafePosition(UtilGame.GetRandomAvailabePos(point, r));
     }
