@@ -21,6 +21,16 @@ public sealed class BattleWorld : IDisposable
         Pool = new GameObject("Pool") { Tag = ZP_TAG.ManagerPool }.AddComponent<PoolInfoManager>();
     }
 
+    /// <summary>Open walkable ground, a square of the given half side around the origin.</summary>
+    public static NavMeshSurface OpenGround(float half = 20f)
+    {
+        var nav = new GameObject("Nav").AddComponent<NavMeshSurface>();
+        nav.Origin = new System.Numerics.Vector3(-half, 0f, -half);
+        nav.Size = new System.Numerics.Vector2(2 * half, 2 * half);
+        nav.Bake();
+        return nav;
+    }
+
     public PC Hero()
     {
         var pc = PCManager.Get().CreatePC(Util.GetLocalID(), 10, default, default, false)!;

@@ -25,13 +25,7 @@ public class BodyAndRegenerationTests : IDisposable
 
     private static void StageScene() => new GameObject("Scene") { Tag = ZP_TAG.Scene }.AddComponent<Scene_Stage>();
 
-    private static void Ground(float half = 20f)
-    {
-        var nav = new GameObject("Nav").AddComponent<NavMeshSurface>();
-        nav.Origin = new Vector3(-half, 0, -half);
-        nav.Size = new Vector2(2 * half, 2 * half);
-        nav.Bake();
-    }
+    private static void Ground(float half = 20f) => BattleWorld.OpenGround(half);
 
     [Fact]
     public void Hp_comes_back_every_five_seconds_of_game_time_in_a_stage()

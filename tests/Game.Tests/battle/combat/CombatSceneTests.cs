@@ -54,7 +54,13 @@ public class CombatSceneTests : IDisposable
     {
         // Its bytes per frame are measured by CombatFrameBench in the bench project.
         _host.World.Scenes.LoadScene("Test_Combat");
-        _host.RunFor(10f);
-        Assert.True(ComboManager.Get()!.m_curCombo > 0);
+        // The combo clears 3 s after the last hit, so it is watched over the run, not read at its end.
+        int best = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            _host.Step(1f / 60f);
+            if (ComboManager.Get() is { } combo && combo.m_curCombo > best) best = combo.m_curCombo;
+        }
+        Assert.True(best > 0);
     }
 }

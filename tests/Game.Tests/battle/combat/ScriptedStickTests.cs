@@ -72,10 +72,7 @@ public class ScriptedStickTests : IDisposable
     [Fact]
     public void Auto_combat_walks_the_hero_to_a_monster_and_kills_it_without_the_stick()
     {
-        var nav = new GameObject("Nav").AddComponent<NavMeshSurface>();
-        nav.Origin = new Vector3(-20f, 0f, -20f);
-        nav.Size = new Vector2(40f, 40f);
-        nav.Bake();
+        BattleWorld.OpenGround();
         var info = new GameObject("GameInfo") { Tag = ZP_TAG.GameInfo }.AddComponent<BattleInfo>();
         info.m_battleStarted = true;
         info.IsAutoCombat = true;

@@ -15,10 +15,7 @@ public class MonsterActionTests : IDisposable
         var manager = new GameObject("Manager") { Tag = ZP_TAG.Manager };
         manager.AddComponent<AttackRatioManager>();
         _waves = manager.AddComponent<StageWaveManager>();
-        var nav = new GameObject("Nav").AddComponent<NavMeshSurface>();
-        nav.Origin = new Vector3(-20f, 0f, -20f);
-        nav.Size = new Vector2(40f, 40f);
-        nav.Bake();
+        BattleWorld.OpenGround();
     }
 
     public void Dispose()

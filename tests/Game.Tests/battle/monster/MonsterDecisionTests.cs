@@ -16,11 +16,7 @@ public class MonsterDecisionTests : IDisposable
         var manager = new GameObject("Manager") { Tag = ZP_TAG.Manager };
         manager.AddComponent<ComboManager>();
         _crowd = manager.AddComponent<AttackRatioManager>();
-        // Open ground to walk on.
-        var nav = new GameObject("Nav").AddComponent<NavMeshSurface>();
-        nav.Origin = new Vector3(-20f, 0f, -20f);
-        nav.Size = new Vector2(40f, 40f);
-        nav.Bake();
+        BattleWorld.OpenGround();
     }
 
     public void Dispose()
