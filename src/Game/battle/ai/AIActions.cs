@@ -96,7 +96,7 @@ public sealed class AIAction_SetAction : IAIAction
 
     protected override void Awake()
     {
-        if (!EnumUtil.TryParse(m_strCheckActType, out m_checkActType)) m_checkActType = ACTIONTYPE.__MAX__;
+        m_checkActType = ActionTypeName.Parse(m_strCheckActType);
     }
 
     public override void Execute()

@@ -91,13 +91,5 @@ public class NPCAct_Skill : NPCAct_Attack
     public ACTIONTYPE m_skillActType = ACTIONTYPE.__MAX__;
     private bool _parsed;
 
-    public override ACTIONTYPE GetActType()
-    {
-        if (!_parsed)
-        {
-            _parsed = true;
-            if (!EnumUtil.TryParse(m_strSkillActType, out m_skillActType)) m_skillActType = ACTIONTYPE.__MAX__;
-        }
-        return m_skillActType;
-    }
+    public override ACTIONTYPE GetActType() => ActionTypeName.ParseOnce(m_strSkillActType, ref _parsed, ref m_skillActType);
 }
