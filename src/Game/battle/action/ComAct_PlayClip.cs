@@ -14,15 +14,7 @@ public class ComAct_PlayClip : IEntityAction
     private ACTIONTYPE _type = ACTIONTYPE.__MAX__;
     private bool _typeParsed;
 
-    public override ACTIONTYPE GetActType()
-    {
-        if (!_typeParsed)
-        {
-            _typeParsed = true;
-            if (!EnumUtil.TryParse(m_actTypeName, out _type)) _type = ACTIONTYPE.__MAX__;
-        }
-        return _type;
-    }
+    public override ACTIONTYPE GetActType() => ActionTypeName.ParseOnce(m_actTypeName, ref _typeParsed, ref _type);
 
     public bool IsDeath => GetActType() is ACTIONTYPE.DIE or ACTIONTYPE.DIE_STAND or ACTIONTYPE.DIE_RAGDOLL;
 
@@ -42,15 +34,7 @@ public class ComAct_PlayAttack : IAttackAction
     private ACTIONTYPE _type = ACTIONTYPE.__MAX__;
     private bool _typeParsed;
 
-    public override ACTIONTYPE GetActType()
-    {
-        if (!_typeParsed)
-        {
-            _typeParsed = true;
-            if (!EnumUtil.TryParse(m_actTypeName, out _type)) _type = ACTIONTYPE.__MAX__;
-        }
-        return _type;
-    }
+    public override ACTIONTYPE GetActType() => ActionTypeName.ParseOnce(m_actTypeName, ref _typeParsed, ref _type);
 
     public override void UpdateEx()
     {

@@ -19,15 +19,7 @@ public class PCAct_Attack : IAttackAction
     public PCAct_Attack? m_nextAttackAction;
     private bool _typeParsed;
 
-    public override ACTIONTYPE GetActType()
-    {
-        if (!_typeParsed)
-        {
-            _typeParsed = true;
-            if (!EnumUtil.TryParse(m_strAttackActType, out m_attackActType)) m_attackActType = ACTIONTYPE.__MAX__;
-        }
-        return m_attackActType;
-    }
+    public override ACTIONTYPE GetActType() => ActionTypeName.ParseOnce(m_strAttackActType, ref _typeParsed, ref m_attackActType);
 
     public override int GetExtraCutFrame() => m_cut_combo_frame;
 

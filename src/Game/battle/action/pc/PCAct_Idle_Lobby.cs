@@ -15,15 +15,7 @@ public class PCAct_Idle_Lobby : IEntityAction
     public float m_playRandomIdleTime = -1f;
     private bool _typeParsed;
 
-    public override ACTIONTYPE GetActType()
-    {
-        if (!_typeParsed)
-        {
-            _typeParsed = true;
-            if (!EnumUtil.TryParse(m_strIdleLobbyActType, out m_IdleLobbyActType)) m_IdleLobbyActType = ACTIONTYPE.__MAX__;
-        }
-        return m_IdleLobbyActType;
-    }
+    public override ACTIONTYPE GetActType() => ActionTypeName.ParseOnce(m_strIdleLobbyActType, ref _typeParsed, ref m_IdleLobbyActType);
 
     public override void ActionEnter()
     {

@@ -12,15 +12,7 @@ public class PCAct_Skill : IAttackAction
     public ACTIONTYPE m_skillActType = ACTIONTYPE.__MAX__;
     private bool _typeParsed;
 
-    public override ACTIONTYPE GetActType()
-    {
-        if (!_typeParsed)
-        {
-            _typeParsed = true;
-            if (!EnumUtil.TryParse(m_strSkillActType, out m_skillActType)) m_skillActType = ACTIONTYPE.__MAX__;
-        }
-        return m_skillActType;
-    }
+    public override ACTIONTYPE GetActType() => ActionTypeName.ParseOnce(m_strSkillActType, ref _typeParsed, ref m_skillActType);
 
     public override void ActionEnter()
     {

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>The telegraph before every monster attack: stands facing the target for the stage's attack delay.</summary>
+public class NPCAct_AttackDelay : IEntityAction
+{
+    public float m_delayMaxTime;
+    public string m_delayEffectName = string.Empty;
+    public IAttackAction? m_nextAttackAction;
+    public float m_delayEndTime;
+    public bool m_showDodgeGuide;
+
+    public override ACTIONTYPE GetActType() => ACTIONTYPE.ATTACK_DELAY;
+
+    /// <summary>The current stage's telegraph length (0 without a wave row).</summary>
+    public static float StageAttackDelay() => StageWaveManager.Get()?.m_waveDataInfo?.AttackDelay ?? 0f;
+
+    public override void ActionEnter()
+    {
+        base.ActionEnter();
+        m_showDodgeGuide = false;
+        var owner = m_owner!;
+        if (owner.condition != null) owner.condition.m_stand_type = STAND_TYPE.STAND;
+        owner.ShowTarget();
+        m_delayMaxTime = 0f;
+        var next = m_nextAttackAction;
+        if (next != null)
+        {
+            if (next.m_attackDelayTime > 0f) m_delayMaxTime = StageAttackDelay();
+            var target = owner.aggro?.m_curTarget;
+            float scatter = (owner as NPC)?.m_tableData?.RandomAttackValue ?? 0f;
+            if (target != null && next.m_delayEffectType == ATTACKDELAYEFFECT_TYPE.TARGET_POS)
+            {
+                var t = target.Transform.Position;
+                owner.m_tempTargetPos = new Vector3(GameRandom.Range(t.X - scatter, t.X + scatter), t.Y, GameRandom.Range(t.Z - scatter, t.Z + scatter));
+                owner.ShowTargetPos(owner.m_tempTargetPos);
+            }
+            else if (target != null && next.m_delayEffectType == ATTACKDELAYEFFECT_TYPE.ARROW)
+            {
+                float a = UtilMath.HorizontalAngle(target.Transform.Position - owner.Transform.Position) + GameRandom.Range(-scatter, scatter);
+                float r = a * MathF.PI / 180f;
+                owner.SetForceSight(new Vector3(MathF.Sin(r), 0f, MathF.Cos(r)), true);
+            }
+        }
+        m_delayEndTime = GameClock.Time + m_delayMaxTime;
+        AIProvider.SetStateOf(owner, AISTATE_TYPE.ATTACK);
+    }
+
+    public override void UpdateEx()
+    {
+        base.UpdateEx();
+        var runner = m_owner?.action;
+        if (runner == null || runner.m_actionNow != this || GameClock.Time < m_delayEndTime) return;
+        var next = m_nextAttackAction;
+        if (next != null) runner.SetAttack(next.GetActType());
+        else runner.SetIdle();
+    }
+
+    public override void ActionExit()
+    {
+        base.ActionExit();
+        m_showDodgeGuide = false;
+    }
+}
+
+/// <summary>A monster's basic attack: the hit windows of its parts, then idle when the clip ends.</summary>
+public class NPCAct_Attack : IAttackAction
+{
+    public override ACTIONTYPE GetActType() => ACTIONTYPE.ATTACK_1;
+
+    public override void ActionEnter()
+    {
+        base.ActionEnter();
+        if (m_owner?.condition != null) m_owner.condition.m_stand_type = STAND_TYPE.STAND;
+        AIProvider.SetStateOf(m_owner, AISTATE_TYPE.ATTACK);
+    }
+
+    public override void UpdateEx()
+    {
+        base.UpdateEx();
+        if (IsOverAnimationTime() && m_owner?.action?.m_actionNow == this) m_owner.action.ChangeAction(ACTIONTYPE.IDLE);
+    }
+}
+
+/// <summary>A monster's skill; its action type is named on the template ("SKILL_1" by default).</summary>
+public class NPCAct_Skill : NPCAct_Attack
+{
+    public string m_strSkillActType = "SKILL_1";
+    public ACTIONTYPE m_skillActType = ACTIONTYPE.__MAX__;
+    private bool _parsed;
+
+    public override ACTIONTYPE GetActType() => ActionTypeName.ParseOnce(m_strSkillActType, ref _parsed, ref m_skillActType);
+}

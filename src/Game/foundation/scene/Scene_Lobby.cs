@@ -1,0 +1,41 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+/// <summary>The lobby: once the store is set up, closes the loading screens and makes its one-time offers.</summary>
+public sealed class Scene_Lobby : IBaseScene
+{
+    public enum STATE { FIRST = 0, SHOW_LOBBY = 1, WAIT_NEXT = 2 }
+
+    public STATE state = STATE.FIRST;
+
+    /// <summary>True once store set-up has finished (at once on builds without a store); the purchasing service answers it.</summary>
+    public static Func<bool>? IsStoreReady { get; set; }
+
+    /// <summary>How many times the lobby routine started (it must be once per entry).</summary>
+    public int LobbyRoutineStarts { get; private set; }
+
+    public override SCENE_TYPE GetSceneType() => SCENE_TYPE.Scene_Lobby;
+
+    public override void EnterScene() => SoundManager.Get()?.PlayBGM(BGM_TYPE.LOBBY);
+
+    protected override void Update()
+    {
+        if (state != STATE.FIRST) return;
+        LobbyRoutineStarts++;
+        StartRoutine(LobbyRoutine());
+        state = STATE.SHOW_LOBBY;
+    }
+
+    private IEnumerator LobbyRoutine()
+    {
+        yield return Util.GCCollectFull();
+        yield return null;
+        while (!(IsStoreReady?.Invoke() ?? true)) yield return null;
+        var loading = UIPopup_LoadingGame.Get();
+        loading?.CloseLoading(LOADING_TYPE.LOGIN_TO_LOBBY);
+        loading?.CloseLoading(LOADING_TYPE.RETURN_TO_LOBBY);
+        state = STATE.WAIT_NEXT;
+    }
+}
