@@ -17,7 +17,7 @@ public sealed class LocalizeManager : Component
     /// <summary>Raised after every load request, whether or not the table changed.</summary>
     public event Action? Observer;
 
-    public static LocalizeManager? Get() => instance.IsLive() ? instance : null;
+    public static LocalizeManager? Get() { var kept = instance; return kept.IsLive() ? kept : null; }
 
     public string LoadedPath => loadedPath;
 
