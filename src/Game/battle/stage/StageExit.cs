@@ -25,7 +25,7 @@ public sealed class StageExit : Component, ITriggerListener
 
     public void OpenGate(bool isOpen)
     {
-        if (m_collider != null) m_collider.Enabled = isOpen;
+        Util.SetActiveCollider(m_collider, isOpen);
         Util.SetActiveObject(m_openGate, isOpen);
         Util.SetActiveObject(m_closeGate, !isOpen);
         m_stageClearComplete = isOpen;
