@@ -2,7 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// Runs a world with no window: the clock moves only when a frame is stepped, so tests decide
-/// exactly how much real time each frame takes.
+/// exactly how much real time each frame takes. After each frame the scene is "drawn" by
+/// <see cref="Renderer"/> (a <see cref="RecordingRenderer"/>, so tests can see what each camera
+/// draws) and the sound output is stepped, as the window does.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -20,12 +22,20 @@ public sealed class HeadlessHost
     public InputState Input { get; }
     public NullWindow Window { get; } = new();
 
+    /// <summary>Draws each frame after it has run; the recording renderer unless a test sets another.</summary>
+    public IRenderer Renderer { get; set; } = new RecordingRenderer();
+
+    /// <summary>The default renderer's record (null when a test has put another renderer in).</summary>
+    public RecordingRenderer? Recorder => Renderer as RecordingRenderer;
+
     /// <summary>Advances real time by <paramref name="seconds"/> and runs one frame.</summary>
     public void Step(float seconds = 1f / 60f)
     {
         World.MakeCurrent();
         Clock.Advance(seconds);
         World.RunFrame();
+        Renderer.Render(World);
+        Audio.Device.Update();
     }
 
     public void Steps(int frames, float seconds = 1f / 60f)
