@@ -63,6 +63,7 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
     public void Render(World world)
     {
         EnsureReady();
+        _targets.FreeReleased();
         _list.Build(world);
         SetLight(_list.Sun);
         if (!_list.AnyOnScreen) RL.ClearBackground(Raylib_cs.Color.Black);

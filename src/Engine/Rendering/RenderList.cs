@@ -41,8 +41,9 @@ public sealed class CameraRenderList
 }
 
 /// <summary>
-/// The frame's scene drawing, worked out without a GPU: the enabled cameras (those drawing into a
-/// picture first, so the screen cameras can show their pictures; each group by depth, lower first)
+/// The frame's scene drawing, worked out without a GPU: the enabled cameras and those asked for one
+/// picture (those drawing into a picture first, so the screen cameras can show their pictures; a
+/// released picture is drawn no more; each group by depth, lower first)
 /// and for each what it draws (<see cref="CameraRenderList"/>), and the light. Building it tells
 /// each shape's listeners, per camera, that the camera is about to draw them
 /// (<see cref="IRenderObjectListener"/>), with <see cref="CameraViews.Current"/> set, so draw
@@ -77,12 +78,19 @@ public sealed class SceneRenderList
     {
         Gather(world);
         world.FindObjectsOfType(_found);
-        for (int i = _found.Count - 1; i >= 0; i--) if (!_found[i].Enabled) _found.RemoveAt(i);
+        // A disabled camera draws only into its picture, and only when asked to (Render).
+        for (int i = _found.Count - 1; i >= 0; i--)
+        {
+            var cam = _found[i];
+            bool asked = cam.TakeRenderRequest() && cam.TargetTexture is { IsReleased: false };
+            if (!cam.Enabled && !asked) _found.RemoveAt(i);
+        }
         SortByDepth(_found);
         _count = 0;
         AnyOnScreen = false;
         // Pictures first: a screen camera's scene may show one on a billboard.
-        for (int i = 0; i < _found.Count; i++) if (_found[i].TargetTexture != null) Fill(Next(), _found[i]);
+        for (int i = 0; i < _found.Count; i++)
+            if (_found[i].TargetTexture is { IsReleased: false }) Fill(Next(), _found[i]);
         for (int i = 0; i < _found.Count; i++)
         {
             if (_found[i].TargetTexture != null) continue;

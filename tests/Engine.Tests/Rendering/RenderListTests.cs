@@ -55,6 +55,23 @@ public class RenderListTests : WorldTest
         Assert.Equal(passes.OrderBy(p => p).ToList(), passes);
     }
 
+    [Fact]
+    public void A_disabled_camera_asked_for_one_picture_draws_once_and_a_released_picture_not_at_all()
+    {
+        MakeCamera("Main", 0, Vector3.Zero);
+        var still = MakeCamera("Still", 3, Vector3.Zero);
+        still.Enabled = false;
+        still.TargetTexture = new RenderTexture(32, 32);
+        var gone = MakeCamera("Gone", 4, Vector3.Zero);
+        gone.TargetTexture = new RenderTexture(32, 32);
+        gone.TargetTexture.Release();
+        still.Render();
+        Host.Step();
+        Assert.Equal(new[] { "Still", "Main" }, Host.Recorder!.Cameras().ConvertAll(c => c.Name));
+        Host.Step();
+        Assert.Equal(new[] { "Main" }, Host.Recorder!.Cameras().ConvertAll(c => c.Name));
+    }
+
     private sealed class MarksOnSight : Component, IRenderObjectListener
     {
         public readonly List<(string Camera, string? Current)> Told = new();
