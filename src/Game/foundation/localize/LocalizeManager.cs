@@ -9,7 +9,9 @@ namespace Game;
 /// </summary>
 public sealed class LocalizeManager : Component
 {
-    public static LocalizeManager? instance;
+    /// <summary>The current world's table (each world registers its own when it wakes).</summary>
+    public static LocalizeManager? instance { get => _instance.Value; set => _instance.Value = value; }
+    private static readonly WorldLocal<LocalizeManager> _instance = new();
 
     private Dictionary<string, string> cachedDict = new(StringComparer.Ordinal);
     private string loadedPath = string.Empty;
