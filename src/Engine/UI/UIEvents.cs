@@ -69,7 +69,29 @@ public sealed class UIEventHandler
     private void Bind(GameObject? sender)
     {
         _bound = true;
-        if (target == null || string.IsNullOrEmpty(method)) { Report("no target or method"); return; }
+        var why = Explain(target, method, argument);
+        if (why != null) { Report(why); return; }
+        FindMethod(target!, method, argument, out _component, out _method, out _args);
+    }
+
+    /// <summary>
+    /// Why a handler naming <paramref name="method"/> on <paramref name="target"/> with that argument
+    /// could not be called; null when it can. The data check asks this of every handler in a file.
+    /// </summary>
+    public static string? Explain(GameObject? target, string? method, string? argument)
+    {
+        if (target == null) return "no target";
+        if (string.IsNullOrEmpty(method)) return "no method";
+        if (FindMethod(target, method, argument, out _, out _, out _)) return null;
+        return $"'{target.Name}' has no method '{method}' that takes {(argument == null ? "no argument" : $"'{argument}'")}";
+    }
+
+    /// <summary>
+    /// The first method of that name on a component of the target that takes no argument, the
+    /// given argument (converted), or, with no argument, the sender.
+    /// </summary>
+    public static bool FindMethod(GameObject target, string method, string? argument, out Component? component, out System.Reflection.MethodInfo? found, out object?[]? args)
+    {
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
         for (int i = 0; i < target.ComponentCount; i++)
         {
@@ -78,25 +100,29 @@ public sealed class UIEventHandler
             {
                 if (m.Name != method) continue;
                 var ps = m.GetParameters();
-                if (ps.Length == 0 && argument == null) { Use(comp, m, Array.Empty<object?>()); return; }
+                if (ps.Length == 0 && argument == null) return Found(comp, m, Array.Empty<object?>(), out component, out found, out args);
                 if (ps.Length != 1) continue;
                 if (argument == null)
                 {
                     var t = ps[0].ParameterType;
-                    if (t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t)) { Use(comp, m, new object?[1]); return; }
+                    if (t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t)) return Found(comp, m, new object?[1], out component, out found, out args);
                     continue;
                 }
-                if (TryConvert(argument, ps[0].ParameterType, out var value)) { Use(comp, m, new[] { value }); return; }
+                if (TryConvert(argument, ps[0].ParameterType, out var value)) return Found(comp, m, new[] { value }, out component, out found, out args);
             }
         }
-        Report($"'{target.Name}' has no method '{method}' that takes {(argument == null ? "no argument" : $"'{argument}'")}");
+        component = null;
+        found = null;
+        args = null;
+        return false;
     }
 
-    private void Use(Component c, System.Reflection.MethodInfo m, object?[] args)
+    private static bool Found(Component c, System.Reflection.MethodInfo m, object?[] a, out Component? component, out System.Reflection.MethodInfo? found, out object?[]? args)
     {
-        _component = c;
-        _method = m;
-        _args = args;
+        component = c;
+        found = m;
+        args = a;
+        return true;
     }
 
     private static bool TryConvert(string text, Type t, out object? value)
