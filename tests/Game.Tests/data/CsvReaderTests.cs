@@ -116,6 +116,9 @@ public class CsvReaderTests
             using var csv = CSVProcessor.ReadFile(path)!;
             Assert.Equal("a|b/c|d,e", Show(csv));
         }
+            File.WriteAllBytes(path, Encoding.Unicode.GetBytes("a,b\r\nc,d")); // the same without its mark
+            Assert.StartsWith(path + ": not UTF-8", Assert.Throws<FormatException>(() => CSVProcessor.ReadFile(path)).Message);
+        }
         finally { File.Delete(path); }
         Assert.Null(CSVProcessor.ReadFile(path));
         Assert.Null(CSVProcessor.ReadFile((Engine.TextAsset?)null));
