@@ -29,7 +29,7 @@ public class ScriptedStickTests : IDisposable
         return npc;
     }
 
-    private static UIJoystick Stick()
+    internal static UIJoystick Stick()
     {
         var go = new GameObject("Stick");
         var knob = new GameObject("Knob");

@@ -17,12 +17,7 @@ public class TouchRecordTests : IDisposable
     private Comp_ControlJoystick SteeredHero()
     {
         var hero = _world.Hero();
-        var go = new GameObject("Stick");
-        var knob = new GameObject("Knob");
-        knob.Transform.SetParent(go.Transform, false);
-        var stick = go.AddComponent<UIJoystick>();
-        stick.target = knob.Transform;
-        UIJoystick.StageStick = stick;
+        ScriptedStickTests.Stick();
         new GameObject("GameInfo") { Tag = ZP_TAG.GameInfo }.AddComponent<BattleInfo>().m_battleStarted = true;
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 10, -10);
