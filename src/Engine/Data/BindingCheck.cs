@@ -54,7 +54,7 @@ public static class BindingCheck
     private static void CheckHandler(string where, UIEventHandler? h)
     {
         if (h == null) { Log.Error($"{where}: empty handler."); return; }
-        var why = UIEventHandler.Explain(h.target, h.method, h.argument);
+        var why = UIEventHandler.Explain(h.target, h.method, h.argument, h.parameters);
         if (why != null) Log.Error($"{where}: {why}.");
     }
 

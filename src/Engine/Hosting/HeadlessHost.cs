@@ -2,23 +2,35 @@ namespace Engine;
 
 /// <summary>
 /// Runs a world with no window: the clock moves only when a frame is stepped, so tests decide
-/// exactly how much real time each frame takes.
+/// exactly how much real time each frame takes. Each host starts from clean null services and a
+/// random source seeded with <see cref="WorldServices.DefaultRandomSeed"/> (or the seed given).
+/// After each frame the scene is "drawn" by <see cref="Renderer"/> (a <see cref="RecordingRenderer"/>,
+/// so tests can see what each camera draws) and the sound output is stepped, as the window does.
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(IResourceStore? resources = null, DateTime? localStart = null)
+    public HeadlessHost(IResourceStore? resources = null, DateTime? localStart = null, int seed = WorldServices.DefaultRandomSeed)
     {
         Clock = new ManualClock(localStart);
         Input = new InputState();
         World = new World(Clock, resources, Input);
+        World.Services.Window = Window;
+        World.Services.Random = new SeededRandom(seed);
         DataFiles.Install(World);
-        Application.Window = Window;
     }
+
+    public WorldServices Services => World.Services;
 
     public World World { get; }
     public ManualClock Clock { get; }
     public InputState Input { get; }
     public NullWindow Window { get; } = new();
+
+    /// <summary>Draws each frame after it has run; the recording renderer unless a test sets another.</summary>
+    public IRenderer Renderer { get; set; } = new RecordingRenderer();
+
+    /// <summary>The default renderer's record (null when a test has put another renderer in).</summary>
+    public RecordingRenderer? Recorder => Renderer as RecordingRenderer;
 
     /// <summary>Advances real time by <paramref name="seconds"/> and runs one frame.</summary>
     public void Step(float seconds = 1f / 60f)
@@ -26,6 +38,8 @@ public sealed class HeadlessHost
         World.MakeCurrent();
         Clock.Advance(seconds);
         World.RunFrame();
+        Renderer.Render(World);
+        Audio.Device.Update();
     }
 
     public void Steps(int frames, float seconds = 1f / 60f)
