@@ -93,10 +93,13 @@ public class StageFlowTests : ShippedGameTest
         Assert.False(battle.IsEnableRespawn); // two per visit
     }
 
-    [Fact]
-    public void An_area_without_a_row_shows_the_error_box_and_goes_back_to_the_lobby()
+    [Theory]
+    [InlineData(false)] // an area the table lacks
+    [InlineData(true)]  // a stage whose wave row names no spawn layout: the hero would have nowhere to stand
+    public void A_stage_that_cannot_be_set_up_shows_the_error_box_and_goes_back_to_the_lobby(bool noLayout)
     {
-        AreaStageManager.Get()!.SelectAreaMapInfo(99);
+        if (noLayout) Table_AreaWaveInfo.Get()!.GetTableInfo(1, 1)!.SpawnPos = 9999;
+        AreaStageManager.Get()!.SelectAreaMapInfo(noLayout ? (byte)1 : (byte)99);
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
         Assert.True(_host.RunUntil(() => Active == "Scene_Lobby", 2000));
         Assert.True(UIHandler_MsgBox.Get()!.m_msgBox!.IsShown);
