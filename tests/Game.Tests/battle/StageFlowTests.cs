@@ -8,12 +8,6 @@ public class StageFlowTests : ShippedGameTest
 {
     public StageFlowTests() => StartToLogin();
 
-    public override void Dispose()
-    {
-        BattleInfo.PayRespawn = null;
-        base.Dispose();
-    }
-
     private Scene_Stage EnterStage(byte area = 1)
     {
         AreaStageManager.Get()!.SelectAreaMapInfo(area);
@@ -100,7 +94,7 @@ public class StageFlowTests : ShippedGameTest
         Assert.Equal(0f, battle.m_ramainLimtTime);
         Assert.True(hero.stat!.m_curHP <= 0);
 
-        BattleInfo.PayRespawn = _ => true;
+        PayingRecord.PaysAll();
         Assert.True(battle.ProcRespawn(RESPAWN_TYPE.AD));
         Assert.Equal(battle.m_limtMaxTime, battle.m_ramainLimtTime);
         Assert.False(battle.m_enableADRespawn);
