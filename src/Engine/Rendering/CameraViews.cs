@@ -68,7 +68,7 @@ public static class CameraViews
     private static readonly ConditionalWeakTable<Camera, Extra> Extras = new();
 
     /// <summary>The camera drawing right now (null outside drawing).</summary>
-    public static Camera? Current { get; set; }
+    public static Camera? Current { get => WorldServices.Current.DrawingCamera; set => WorldServices.Current.DrawingCamera = value; }
 
     /// <summary>Tells the listeners on a renderer's object that <paramref name="camera"/> is about to draw it (the backend calls this).</summary>
     public static void NotifyWillRender(MeshRenderer renderer, Camera camera)

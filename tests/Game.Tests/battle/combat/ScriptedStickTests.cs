@@ -17,7 +17,6 @@ public class ScriptedStickTests : IDisposable
     public void Dispose()
     {
         UIJoystick.StageStick = null;
-        GameRandom.Source = new SeededRandom();
         _world.Dispose();
     }
 
