@@ -26,7 +26,6 @@ public sealed class StartupFailure
         var failure = Current;
         if (failure.Reason != null) return;
         failure.Reason = reason;
-        DebugUtil.Error("Start-up cannot go on: {0}", reason);
         var handler = UIHandler_MsgBox.Get();
         if (handler?.m_msgBox != null)
         {
