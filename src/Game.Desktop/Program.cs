@@ -32,12 +32,9 @@ host.FrameHook = ScreenPreview.Hook(cmd.Preview);
 using var ui = new UiRenderer(host.SceneRenderer);
 host.AddOverlay(ui);
 // Sound only where a device opens (not under xvfb); elsewhere the silent stand-in keeps time.
+// The host steps whichever device is in once a frame.
 using var audio = RaylibAudio.TryOpen();
-if (audio != null)
-{
-    Audio.Device = audio;
-    host.AddOverlay(audio);
-}
+if (audio != null) Audio.Device = audio;
 if (cmd.Scene == null) StartupFailure.WatchFirstScene(host.World, firstScene);
 host.World.Scenes.LoadScene(firstScene);
 int exitCode = host.Run();

@@ -30,6 +30,48 @@ public abstract class ShippedGameTest : IDisposable
         Assert.True(_host.RunUntil(() => Active == "Scene_Login", 10), "the login scene never came");
     }
 
+    /// <summary>Starts in the first scene and enters the first area's first stage; the stage is ready to fight.</summary>
+    protected void StartToStage()
+    {
+        StartToLogin();
+        AreaStageManager.Get()!.SelectAreaMapInfo(1);
+        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
+        Assert.True(_host.RunUntil(() => SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT && UIPopup_LoadingGame.Get()?.IsNowLoading == false, 2000),
+            "the stage never became ready");
+    }
+
+    // --- acting as a person: the pointer and keys go through the input, never to a handler ----
+
+    /// <summary>Where an object shows in the window (pixels, origin bottom-left).</summary>
+    protected static System.Numerics.Vector2 ScreenPointOf(GameObject go)
+    {
+        var root = go.GetComponentInParent<UIRoot>() ?? throw new InvalidOperationException($"'{go.Name}' is not under a UI root");
+        var p = go.Transform.Position;
+        return root.UIToScreen(new System.Numerics.Vector2(p.X, p.Y));
+    }
+
+    /// <summary>Moves the pointer to a window point, presses and lets go there (three frames).</summary>
+    protected void ClickAt(System.Numerics.Vector2 screen)
+    {
+        _host.Input.SetPointer(screen);
+        _host.Step();
+        _host.Input.SetMouseButton(0, true);
+        _host.Step();
+        _host.Input.SetMouseButton(0, false);
+        _host.Step();
+    }
+
+    protected void ClickOn(GameObject go) => ClickAt(ScreenPointOf(go));
+
+    /// <summary>A key goes down for one frame and comes up in the next.</summary>
+    protected void PressKey(KeyCode key)
+    {
+        _host.Input.SetKey(key, true);
+        _host.Step();
+        _host.Input.SetKey(key, false);
+        _host.Step();
+    }
+
     public virtual void Dispose()
     {
         GameConfig.Current = _oldConfig;

@@ -19,6 +19,14 @@ public interface IUIHoverHandler { void OnHover(bool over); }
 /// <summary>Told when the object gains (true) or loses (false) the keyboard focus.</summary>
 public interface IUISelectHandler { void OnSelect(bool selected); }
 
+/// <summary>One argument of a bound method given in code: the value and the parameter type it is for.</summary>
+public sealed class UIEventParameter
+{
+    public object? obj;
+    public Type expectedType = typeof(object);
+    public object? value => obj;
+}
+
 /// <summary>
 /// A handler bound in data: a method by name on a component of the target object, called with
 /// no argument, with the optional argument (text, number or flag) or, for a one-parameter method
@@ -29,6 +37,8 @@ public sealed class UIEventHandler
     public GameObject? target;
     public string method = string.Empty;
     public string? argument;
+    /// <summary>Arguments given in code: the method taking exactly these types is called with their values at the time of the event.</summary>
+    public List<UIEventParameter>? parameters;
 
     private Component? _component;
     private System.Reflection.MethodInfo? _method;
@@ -53,9 +63,12 @@ public sealed class UIEventHandler
         if (_code != null) { _code(); return; }
         if (!_bound) Bind(sender);
         if (_method == null || _component == null || _component.IsDestroyed) return;
-        if (_args is { Length: 1 } && argument == null) _args[0] = ArgumentFor(_method.GetParameters()[0].ParameterType, sender);
+        if (parameters is { Count: > 0 } && _args != null)
+            for (int i = 0; i < _args.Length && i < parameters.Count; i++) _args[i] = parameters[i].value;
+        else if (_args is { Length: 1 } && argument == null) _args[0] = ArgumentFor(_method.GetParameters()[0].ParameterType, sender);
         try { _method.Invoke(_component, _args); }
         catch (System.Reflection.TargetInvocationException e) { Log.Exception(e.InnerException ?? e, _component); }
+        catch (ArgumentException) { Report("a given argument's value is not of its type"); }
     }
 
     private static object? ArgumentFor(Type type, GameObject? sender)
@@ -69,7 +82,30 @@ public sealed class UIEventHandler
     private void Bind(GameObject? sender)
     {
         _bound = true;
-        if (target == null || string.IsNullOrEmpty(method)) { Report("no target or method"); return; }
+        var why = Explain(target, method, argument, parameters);
+        if (why != null) { Report(why); return; }
+        FindMethod(target!, method, argument, parameters, out _component, out _method, out _args);
+    }
+
+    /// <summary>
+    /// Why a handler naming <paramref name="method"/> on <paramref name="target"/> with that argument
+    /// could not be called; null when it can. The data check asks this of every handler in a file.
+    /// </summary>
+    public static string? Explain(GameObject? target, string? method, string? argument, List<UIEventParameter>? parameters = null)
+    {
+        if (target == null) return "no target";
+        if (string.IsNullOrEmpty(method)) return "no method";
+        if (FindMethod(target, method, argument, parameters, out _, out _, out _)) return null;
+        return $"'{target.Name}' has no method '{method}' that takes {(parameters is { Count: > 0 } ? $"{parameters.Count} given arguments" : argument == null ? "no argument" : $"'{argument}'")}";
+    }
+
+    /// <summary>
+    /// The first method of that name on a component of the target that takes the arguments given in
+    /// code, or else no argument, the given argument (converted), or, with no argument, the sender.
+    /// </summary>
+    public static bool FindMethod(GameObject target, string method, string? argument, List<UIEventParameter>? parameters,
+        out Component? component, out System.Reflection.MethodInfo? found, out object?[]? args)
+    {
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
         for (int i = 0; i < target.ComponentCount; i++)
         {
@@ -78,25 +114,42 @@ public sealed class UIEventHandler
             {
                 if (m.Name != method) continue;
                 var ps = m.GetParameters();
-                if (ps.Length == 0 && argument == null) { Use(comp, m, Array.Empty<object?>()); return; }
+                if (parameters is { Count: > 0 })
+                {
+                    if (Takes(ps, parameters)) return Found(comp, m, new object?[ps.Length], out component, out found, out args);
+                    continue;
+                }
+                if (ps.Length == 0 && argument == null) return Found(comp, m, Array.Empty<object?>(), out component, out found, out args);
                 if (ps.Length != 1) continue;
                 if (argument == null)
                 {
                     var t = ps[0].ParameterType;
-                    if (t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t)) { Use(comp, m, new object?[1]); return; }
+                    if (t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t)) return Found(comp, m, new object?[1], out component, out found, out args);
                     continue;
                 }
-                if (TryConvert(argument, ps[0].ParameterType, out var value)) { Use(comp, m, new[] { value }); return; }
+                if (TryConvert(argument, ps[0].ParameterType, out var value)) return Found(comp, m, new[] { value }, out component, out found, out args);
             }
         }
-        Report($"'{target.Name}' has no method '{method}' that takes {(argument == null ? "no argument" : $"'{argument}'")}");
+        component = null;
+        found = null;
+        args = null;
+        return false;
     }
 
-    private void Use(Component c, System.Reflection.MethodInfo m, object?[] args)
+    private static bool Takes(System.Reflection.ParameterInfo[] ps, List<UIEventParameter> given)
     {
-        _component = c;
-        _method = m;
-        _args = args;
+        if (ps.Length != given.Count) return false;
+        for (int i = 0; i < ps.Length; i++)
+            if (!ps[i].ParameterType.IsAssignableFrom(given[i].expectedType)) return false;
+        return true;
+    }
+
+    private static bool Found(Component c, System.Reflection.MethodInfo m, object?[] a, out Component? component, out System.Reflection.MethodInfo? found, out object?[]? args)
+    {
+        component = c;
+        found = m;
+        args = a;
+        return true;
     }
 
     private static bool TryConvert(string text, Type t, out object? value)

@@ -14,7 +14,7 @@ public class AreaPlaythroughTests : ShippedGameTest
     {
         GameRandom.Source = new SeededRandom(11);
         PC.AddOutsideStats = stats => stats.AddStat(BUFF_TYPE.ATTPOW, StartingWeaponAttack);
-        BattleInfo.PayRespawn = _ => true; // the player has the free-respawn tokens
+        PayingRecord.PaysAll(); // the player has the free-respawn tokens
         StartToLogin();
         AreaStageManager.Get()!.SelectAreaMapInfo(1);
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
@@ -24,7 +24,6 @@ public class AreaPlaythroughTests : ShippedGameTest
     public override void Dispose()
     {
         PC.AddOutsideStats = null;
-        BattleInfo.PayRespawn = null;
         GameRandom.Source = _oldRandom;
         base.Dispose();
     }

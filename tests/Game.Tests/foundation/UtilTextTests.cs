@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Numerics;
+using System.Text.Json.Nodes;
 using Engine;
 
 namespace Game.Tests.foundation;
@@ -189,5 +189,41 @@ public class UtilTextTests : IDisposable
     {
         BuildSwitches.ResetForTests(BuildProfile.PC);
         Assert.Equal(-1, Util.GetAndroidAPIVersion());
+    }
+
+    [Fact]
+    public void JSON_readers_give_the_default_for_a_missing_key_or_another_kind()
+    {
+        var node = JsonNode.Parse("""{ "name": "Hero", "gold": 1200, "big": 5000000000, "half": 1.5, "info": { "level": 7, "tag": "x" } }""");
+        Assert.True(Util.ContainsKey(node, "info"));
+        Assert.False(Util.ContainsKey(node, "none"));
+        Assert.False(Util.ContainsKey(JsonNode.Parse("[1]"), "0"));
+        Assert.Equal("Hero", Util.GetValue(node, "name", "?"));
+        Assert.Equal("?", Util.GetValue(node, "gold", "?"));        // a number is not a text
+        Assert.Equal(1200, Util.GetValue(node, "gold", -1));
+        Assert.Equal(-1, Util.GetValue(node, "name", -1));
+        Assert.Equal(-1, Util.GetValue(node, "big", -1));           // beyond an int
+        Assert.Equal(-1, Util.GetValue(node, "half", -1));          // not whole
+        Assert.Equal(5000000000L, Util.GetValue(node, "big", -1L));
+        Assert.Equal(7, Util.GetValue(node, "info", "level", 0));
+        Assert.Equal("x", Util.GetValue(node, "info", "tag", ""));
+        Assert.Equal(0, Util.GetValue(node, "name", "level", 0));
+        Assert.Same(node!["info"], Util.GetValue(node, "info", (JsonNode?)null));
+        Assert.Equal(3, Util.GetValue(null, "gold", 3));
+    }
+
+    [Theory]
+    [InlineData("FF8000", 1f, 128 / 255f, 0f)]
+    [InlineData("", 1f, 1f, 1f)]
+    [InlineData("FF800040", 1f, 1f, 1f)]   // not six digits: white
+    [InlineData("nonsense", 1f, 1f, 1f)]
+    public void GetColor_reads_six_digits_as_an_opaque_colour_or_gives_white(string text, float r, float g, float b) =>
+        Assert.Equal(new Color(r, g, b, 1f), Util.GetColor(text));
+
+    [Fact]
+    public void Quitting_asks_the_window_to_close_instead_of_killing_the_process()
+    {
+        Util.ApplicationQuit();
+        Assert.True(_host.Window.QuitRequested);
     }
 }

@@ -1,3 +1,4 @@
+using Engine;
 namespace Game;
 
 /// <summary>The player's hero in battle (and its model in the lobby).</summary>
@@ -13,7 +14,8 @@ public partial class PC : IEntity
     /// The player's equipment, account abilities and skins, added into the add values in that
     /// order; set by the account layer (nothing is added while it is unset).
     /// </summary>
-    public static Action<StatValue>? AddOutsideStats;
+    public static Action<StatValue>? AddOutsideStats { get => _addOutsideStats.Value; set => _addOutsideStats.Value = value; }
+    private static readonly WorldLocal<Action<StatValue>> _addOutsideStats = new();
 
     public override ENTITYTYPE GetEntityType() => ENTITYTYPE.PC;
     public override int GetSuperArmor() => m_curSuperArmor;

@@ -29,13 +29,16 @@ public class ScriptedStickTests : IDisposable
         return npc;
     }
 
-    private static UIJoystick Stick()
+    internal static UIJoystick Stick()
     {
         var go = new GameObject("Stick");
         var knob = new GameObject("Knob");
         knob.Transform.SetParent(go.Transform, false);
         var stick = go.AddComponent<UIJoystick>();
         stick.target = knob.Transform;
+        // As the shipped stage screen has it: a double tap (Space on the desktop) dodges.
+        stick.doubleTapMessageTarget = go;
+        stick.doubleTabMethodeName = nameof(UIJoystick.OnClick_DoubleTab);
         UIJoystick.StageStick = stick;
         return stick;
     }
