@@ -83,7 +83,8 @@ public sealed record CommandLine
                     break;
                 case "--language":
                     var language = Next();
-                    if (!EnumUtil.TryParse<Engine.SystemLanguage>(language, out _)) return result with { Error = "--language needs a language name, such as Korean" };
+                    if (!EnumUtil.TryParse<Engine.SystemLanguage>(language, out var spoken) || Array.IndexOf(LanguageChoice.Shipped, spoken) < 0)
+                        return result with { Error = "--language needs one of " + string.Join(", ", LanguageChoice.Shipped) };
                     result = result with { Language = language };
                     break;
                 case "--preview":
@@ -99,6 +100,8 @@ public sealed record CommandLine
                     return result with { Error = $"unknown option '{a}'" };
             }
         }
+        if (result.Preview != null && !result.Developer)
+            return result with { Error = "--preview works only in a developer build (add --developer)" };
         return result;
     }
 }

@@ -8,7 +8,14 @@ namespace Game.Desktop;
 /// </summary>
 public static class ScreenPreview
 {
-    public static void Step(string what, int frame)
+    /// <summary>The frame step that shows <paramref name="what"/>; none outside developer builds, whatever was asked.</summary>
+    public static Action<int>? Hook(string? what)
+    {
+        if (what == null || !Util.IsEditor) return null;
+        return frame => Step(what, frame);
+    }
+
+    private static void Step(string what, int frame)
     {
         bool stage = what is "Stage" or "StageClear";
         if (frame == 3) SceneControlManager.Get().ChangeScene(stage ? SCENE_TYPE.Scene_Stage : SCENE_TYPE.Scene_Lobby);
