@@ -76,7 +76,7 @@ public abstract class Component : EngineObject
     }
 }
 
-/// <summary>Orders a component type's steps relative to others (lower first; cameras run late).</summary>
+/// <summary>Orders a component type's steps relative to others (lower first); the orders in use are on <see cref="ExecutionOrders"/>.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class ExecutionOrderAttribute(int order) : Attribute
 {
