@@ -2,14 +2,17 @@ using BenchmarkDotNet.Attributes;
 using CsvHelper;
 using Engine;
 using Game;
+using nietras.SeparatedValues;
 
 namespace Bench;
 
 /// <summary>
-/// Start-up's table load: all seventeen shipped tables read from their resources into rows, time
-/// and bytes allocated per full load. For comparison only, the same files cut into string fields by
-/// our reader alone and by CsvHelper; the game keeps its own reader (its quote rule and the stop at
-/// the first empty line are its own).
+/// Start-up's table load against Sep on the same seventeen shipped files, in one run so the Ratio
+/// and Alloc Ratio columns compare like with like. Sep cutting every file into string fields is the
+/// baseline; our reader does the same (every field made a string), then the full load fills the
+/// typed rows through the row binder. CsvHelper is kept as a second reference. The game keeps its
+/// own reader: its quote rule and the stop at the first empty line are its own.
+/// Run: dotnet run -c Release --project bench/Bench -- --filter '*TableLoad*'
 /// </summary>
 [MemoryDiagnoser]
 public class TableLoadBench
@@ -26,6 +29,13 @@ public class TableLoadBench
     private IBaseTable[] _tables = null!;
     private byte[][] _files = null!;
     private readonly CsvReaderOptions _csvHelperOptions = new() { HasHeader = false, Separator = ',', TrimWhitespace = true };
+    private readonly SepReaderOptions _sepOptions = Sep.New(',').Reader(o => o with
+    {
+        HasHeader = false,
+        DisableColCountCheck = true, // rows may be longer than the header
+        Unescape = true,
+        Trim = SepTrim.All,
+    });
 
     [GlobalSetup]
     public void Setup()
@@ -36,17 +46,28 @@ public class TableLoadBench
         _tables = TableTypes.Select(t => (IBaseTable)go.AddComponent(t)).ToArray();
         _files = TableTypes.Select(t => Resources.Load<TextAsset>("Table/" + t.Name)!.Bytes).ToArray();
         if (_files.Sum(f => f.Length) == 0) throw new InvalidOperationException("no table content found");
+        if (SepFieldsOnly() != GameReaderFieldsOnly()) throw new InvalidOperationException("the two readers disagree on the field count");
     }
 
-    /// <summary>What start-up does: every table from its resource into typed rows.</summary>
+    /// <summary>Sep: the same files cut into fields, every field made a string.</summary>
     [Benchmark(Baseline = true)]
-    public int LoadAllTables()
+    public int SepFieldsOnly()
     {
-        foreach (var t in _tables) t.LoadTable();
-        return _tables.Length;
+        int fields = 0;
+        foreach (var bytes in _files)
+        {
+            using var reader = _sepOptions.From(bytes);
+            foreach (var row in reader)
+            {
+                int n = row.ColCount;
+                for (int i = 0; i < n; i++)
+                    if (row[i].ToString() != null) fields++;
+            }
+        }
+        return fields;
     }
 
-    /// <summary>Our reader alone: the same files into lines of string fields.</summary>
+    /// <summary>Our reader alone: the same files cut into fields, every field made a string.</summary>
     [Benchmark]
     public int GameReaderFieldsOnly()
     {
@@ -54,9 +75,22 @@ public class TableLoadBench
         foreach (var bytes in _files)
         {
             using var csv = CSVProcessor.ReadBytes(bytes)!;
-            for (int i = 0; i < csv.LineCount; i++) fields += csv.GetLineFieldCount(i);
+            for (int line = 0; line < csv.LineCount; line++)
+            {
+                int n = csv.GetLineFieldCount(line);
+                for (int i = 0; i < n; i++)
+                    if (csv.GetFieldText(line, i) != null) fields++;
+            }
         }
         return fields;
+    }
+
+    /// <summary>What start-up does: every table from its resource into typed rows.</summary>
+    [Benchmark]
+    public int LoadAllTables()
+    {
+        foreach (var t in _tables) t.LoadTable();
+        return _tables.Length;
     }
 
     /// <summary>CsvHelper on the same files, every field taken as a string.</summary>

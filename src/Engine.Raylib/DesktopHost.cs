@@ -28,9 +28,11 @@ public sealed class DesktopHost : IDisposable
     {
         _options = options;
         _window = new RaylibWindow(options.Title, options.Width, options.Height);
-        Application.Window = _window;
-        UrlOpener.Current = new DesktopUrlOpener();
         World = new World(new SystemClock(), resources, _input);
+        World.Services.Window = _window;
+        World.Services.UrlOpener = new DesktopUrlOpener();
+        // A run of the game draws from a different sequence each time; tests keep the fixed seed.
+        World.Services.Random = new SeededRandom(Environment.TickCount);
         if (device != null) World.Device = device;
         DataFiles.Install(World);
     }

@@ -39,6 +39,21 @@ internal sealed class RenderTargets : IDisposable
         return rt;
     }
 
+    private readonly List<RenderTexture> _released = new();
+
+    /// <summary>Unloads the pictures of render textures that were released (replaced by a new size).</summary>
+    public void FreeReleased()
+    {
+        foreach (var (texture, _) in _made) if (texture.IsReleased) _released.Add(texture);
+        for (int i = 0; i < _released.Count; i++)
+        {
+            RL.UnloadRenderTexture(_made[_released[i]]);
+            _made.Remove(_released[i]);
+            _released[i].Native = null;
+        }
+        _released.Clear();
+    }
+
     public void Dispose()
     {
         foreach (var rt in _made.Values) RL.UnloadRenderTexture(rt);

@@ -66,7 +66,14 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
     {
         EnsureReady();
         world.FindObjectsOfType(_cameras);
-        for (int i = _cameras.Count - 1; i >= 0; i--) if (!_cameras[i].Enabled) _cameras.RemoveAt(i);
+        // A disabled camera draws only into its picture, and only when asked to (Render).
+        _targets.FreeReleased();
+        for (int i = _cameras.Count - 1; i >= 0; i--)
+        {
+            var cam = _cameras[i];
+            bool asked = cam.TakeRenderRequest() && cam.TargetTexture is { IsReleased: false };
+            if (!cam.Enabled && !asked) _cameras.RemoveAt(i);
+        }
         _cameras.Sort(ByDepth);
         world.FindObjectsOfType(_renderers);
         _effects.Gather(world);
@@ -79,6 +86,7 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
             var cam = _cameras[c];
             var target = cam.TargetTexture;
             if (target == null) { anyOnScreen = true; continue; }
+            if (target.IsReleased) continue;
             var rt = _targets.For(target);
             RL.BeginTextureMode(rt);
             DrawCamera(cam, target.Width, target.Height);

@@ -24,6 +24,8 @@ public sealed class RaylibInput : InputState
         for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
         for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i));
+        list.Add((KeyCode.BackQuote, KeyboardKey.Grave));
         return list.ToArray();
     }
 

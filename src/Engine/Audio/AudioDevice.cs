@@ -70,11 +70,12 @@ public sealed class NullAudio : IAudioDevice
 /// <summary>The sound output the game uses, and the music.</summary>
 public static class Audio
 {
-    public static IAudioDevice Device { get; set; } = new NullAudio();
+    /// <summary>The current world's sound output (<see cref="WorldServices.Audio"/>).</summary>
+    public static IAudioDevice Device { get => WorldServices.Current.Audio; set => WorldServices.Current.Audio = value; }
 
     /// <summary>0..1 for every source (the options' sound volume).</summary>
-    public static float MasterVolume { get; set; } = 1f;
-    public static bool Muted { get; set; }
+    public static float MasterVolume { get => WorldServices.Current.MasterVolume; set => WorldServices.Current.MasterVolume = value; }
+    public static bool Muted { get => WorldServices.Current.Muted; set => WorldServices.Current.Muted = value; }
 
     public static void PlayMusic(string path, bool loop = true, float volume = 1f)
     {

@@ -7,14 +7,40 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>The platform's log. Errors go to standard error by default; tests add a capturing sink.</summary>
+/// <summary>
+/// Where the log of one flow of work goes: standard error for errors, plus what tests add. A world
+/// made in a flow shares that flow's sinks, so a capture started before the world was made hears it.
+/// </summary>
+public sealed class LogSinks
+{
+    private readonly List<ILogSink> _sinks = new() { new ConsoleErrorSink() };
+
+    public void Add(ILogSink sink) { lock (_sinks) _sinks.Add(sink); }
+    public void Remove(ILogSink sink) { lock (_sinks) _sinks.Remove(sink); }
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (_sinks)
+        {
+            for (int i = 0; i < _sinks.Count; i++) _sinks[i].Write(level, message);
+        }
+    }
+
+    private sealed class ConsoleErrorSink : ILogSink
+    {
+        private static readonly bool Quiet = Environment.GetEnvironmentVariable("ENGINE_QUIET_LOG") == "1";
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error && !Quiet) Console.Error.WriteLine("[error] " + message);
+        }
+    }
+}
+
+/// <summary>The platform's log: the current world's sinks (<see cref="WorldServices.Log"/>).</summary>
 public static class Log
 {
-    private static readonly List<ILogSink> Sinks = new() { new ConsoleErrorSink() };
-    private static readonly object Gate = new();
-
-    public static void AddSink(ILogSink sink) { lock (Gate) Sinks.Add(sink); }
-    public static void RemoveSink(ILogSink sink) { lock (Gate) Sinks.Remove(sink); }
+    public static void AddSink(ILogSink sink) => WorldServices.Current.Log.Add(sink);
+    public static void RemoveSink(ILogSink sink) => WorldServices.Current.Log.Remove(sink);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -25,22 +51,7 @@ public static class Log
 
     private static string SafeName(EngineObject o) => o is Component c && c.GameObject is not null ? c.GameObject.Name : o.Name;
 
-    private static void Write(LogLevel level, string message)
-    {
-        lock (Gate)
-        {
-            for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, message);
-        }
-    }
-
-    private sealed class ConsoleErrorSink : ILogSink
-    {
-        public static bool Quiet = Environment.GetEnvironmentVariable("ENGINE_QUIET_LOG") == "1";
-        public void Write(LogLevel level, string message)
-        {
-            if (level == LogLevel.Error && !Quiet) Console.Error.WriteLine("[error] " + message);
-        }
-    }
+    private static void Write(LogLevel level, string message) => WorldServices.Current.Log.Write(level, message);
 }
 
 /// <summary>Collects log lines while it is alive; used by tests and the content check.</summary>
@@ -48,7 +59,14 @@ public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> _lines = new();
 
-    public LogCapture() => Log.AddSink(this);
+    private readonly LogSinks _sinks;
+
+    /// <summary>Listens to the current flow's log (every world made in it).</summary>
+    public LogCapture()
+    {
+        _sinks = WorldServices.Current.Log;
+        _sinks.Add(this);
+    }
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines { get { lock (_lines) return _lines.ToArray(); } }
 
@@ -66,5 +84,5 @@ public sealed class LogCapture : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message) { lock (_lines) _lines.Add((level, message)); }
     public void Clear() { lock (_lines) _lines.Clear(); }
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => _sinks.Remove(this);
 }

@@ -7,35 +7,50 @@ public interface IPhysicsSimulation
 }
 
 /// <summary>
-/// Everything that lives in one run of the game: objects, scenes, the step lists, routines and the
-/// clocks. One world is current at a time (the game's code reaches it through static fronts such as
-/// <see cref="GameClock"/> and <see cref="GameObject.FindWithTag"/>); the frame order is written
-/// down on <see cref="Lifecycle"/>.
+/// Everything that lives in one run of the game: objects, scenes, the step lists, routines, the
+/// clocks and the platform services (<see cref="Services"/>). The game's code reaches the current
+/// world through static fronts such as <see cref="GameClock"/>, <see cref="GameObject.FindWithTag"/>
+/// and <see cref="Audio"/>; the frame order is written down on <see cref="Lifecycle"/>.
+/// <para>
+/// "Current" belongs to the flow of work that made or last ran the world (it follows tasks and
+/// threads started from there), so tests running side by side each see their own world.
+/// </para>
 /// </summary>
 public sealed class World
 {
-    private static World? _current;
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
 
     /// <summary>Most physics steps one frame may run; a longer backlog is dropped.</summary>
     public const int MaxPhysicsStepsPerFrame = 8;
 
-    public World(IClock? clock = null, IResourceStore? resources = null, IInput? input = null)
+    /// <param name="services">The platform services; by default a clean set of null ones that
+    /// shares the log of the flow that makes the world.</param>
+    public World(IClock? clock = null, IResourceStore? resources = null, IInput? input = null, WorldServices? services = null)
     {
+        Services = services ?? new WorldServices(WorldServices.Current.Log);
         Clock = clock ?? new SystemClock();
         Resources = new ResourceCache(resources ?? new NullResourceStore());
         Input = input ?? new NullInput();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
-        _current = this;
+        CurrentWorld.Value = this;
         Scenes = new SceneManager(this);
     }
 
     /// <summary>The world the game's code runs in; the last one made.</summary>
-    public static World Current => _current ?? throw new InvalidOperationException("No world has been created.");
-    public static bool HasCurrent => _current != null;
+    public static World Current => CurrentWorld.Value ?? throw new InvalidOperationException("No world has been created.");
+    public static bool HasCurrent => CurrentWorld.Value != null;
+    public static World? CurrentOrNull => CurrentWorld.Value;
 
     /// <summary>Makes this world the current one again (tests that keep two).</summary>
-    public void MakeCurrent() => _current = this;
+    public void MakeCurrent()
+    {
+        // Setting the value copies the flow's context; skip it when nothing changes (every frame).
+        if (!ReferenceEquals(CurrentWorld.Value, this)) CurrentWorld.Value = this;
+    }
+
+    /// <summary>The platform services this world's code uses (see <see cref="WorldServices"/>).</summary>
+    public WorldServices Services { get; }
 
     public IClock Clock { get; }
     public GameTime Time { get; } = new();
@@ -61,7 +76,7 @@ public sealed class World
     /// <summary>Runs one whole frame at the clock's current real time.</summary>
     public void RunFrame()
     {
-        _current = this;
+        MakeCurrent();
         InFrame = true;
         Time.BeginFrame(Clock.RealSeconds);
         Input.BeginFrame();

@@ -2,18 +2,22 @@ namespace Engine;
 
 /// <summary>
 /// Runs a world with no window: the clock moves only when a frame is stepped, so tests decide
-/// exactly how much real time each frame takes.
+/// exactly how much real time each frame takes. Each host starts from clean null services and a
+/// random source seeded with <see cref="WorldServices.DefaultRandomSeed"/> (or the seed given).
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(IResourceStore? resources = null, DateTime? localStart = null)
+    public HeadlessHost(IResourceStore? resources = null, DateTime? localStart = null, int seed = WorldServices.DefaultRandomSeed)
     {
         Clock = new ManualClock(localStart);
         Input = new InputState();
         World = new World(Clock, resources, Input);
+        World.Services.Window = Window;
+        World.Services.Random = new SeededRandom(seed);
         DataFiles.Install(World);
-        Application.Window = Window;
     }
+
+    public WorldServices Services => World.Services;
 
     public World World { get; }
     public ManualClock Clock { get; }

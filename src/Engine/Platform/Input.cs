@@ -9,6 +9,7 @@ public enum KeyCode
     LeftArrow, RightArrow, UpArrow, DownArrow,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    BackQuote, Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
@@ -42,7 +43,7 @@ public interface IInput
 /// </summary>
 public class InputState : IInput
 {
-    private const int KeyCount = (int)KeyCode.Alpha9 + 1;
+    private const int KeyCount = (int)KeyCode.Keypad9 + 1;
     private readonly bool[] _raw = new bool[KeyCount];
     private readonly bool[] _cur = new bool[KeyCount];
     private readonly bool[] _prev = new bool[KeyCount];

@@ -33,7 +33,8 @@ public sealed class DesktopUrlOpener : IUrlOpener
 
 public static class UrlOpener
 {
-    public static IUrlOpener Current { get; set; } = new NullUrlOpener();
+    /// <summary>The current world's browser (<see cref="WorldServices.UrlOpener"/>).</summary>
+    public static IUrlOpener Current { get => WorldServices.Current.UrlOpener; set => WorldServices.Current.UrlOpener = value; }
 
     /// <summary>Opens the address only when it is a well-formed absolute https address; false otherwise.</summary>
     public static bool TryOpenHttps(string? address)

@@ -25,7 +25,8 @@ public sealed class NullWindow(int width = 1280, int height = 720) : IWindow
 /// <summary>The application's screen and quit switch.</summary>
 public static class Application
 {
-    public static IWindow Window { get; set; } = new NullWindow();
+    /// <summary>The current world's window (<see cref="WorldServices.Window"/>).</summary>
+    public static IWindow Window { get => WorldServices.Current.Window; set => WorldServices.Current.Window = value; }
     public static int ScreenWidth => Window.Width;
     public static int ScreenHeight => Window.Height;
     public static int TargetFrameRate { get => Window.TargetFrameRate; set => Window.TargetFrameRate = value; }

@@ -128,7 +128,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 /// <summary>The preference store of the run.</summary>
 public static class PlayerPrefs
 {
-    public static IPreferenceStore Store { get; set; } = new MemoryPreferenceStore();
+    /// <summary>The current world's store (<see cref="WorldServices.Preferences"/>).</summary>
+    public static IPreferenceStore Store { get => WorldServices.Current.Preferences; set => WorldServices.Current.Preferences = value; }
 
     public static bool HasKey(string key) => Store.HasKey(key);
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

@@ -13,6 +13,9 @@ public sealed class RenderTexture
     public bool Created { get; set; }
     /// <summary>The backend's own handle.</summary>
     public object? Native { get; set; }
+    /// <summary>Set by <see cref="Release"/>: the backend frees its picture and no camera should draw into it any more.</summary>
+    public bool IsReleased { get; private set; }
+    public void Release() => IsReleased = true;
 }
 
 /// <summary>Where in a camera's drawing a draw list runs.</summary>
@@ -61,6 +64,7 @@ public static class CameraViews
     private sealed class Extra
     {
         public RenderTexture? Target;
+        public bool RenderRequested;
         public readonly List<DrawList> AfterOpaque = new();
         public readonly List<DrawList> AfterTransparent = new();
     }
@@ -68,7 +72,7 @@ public static class CameraViews
     private static readonly ConditionalWeakTable<Camera, Extra> Extras = new();
 
     /// <summary>The camera drawing right now (null outside drawing).</summary>
-    public static Camera? Current { get; set; }
+    public static Camera? Current { get => WorldServices.Current.DrawingCamera; set => WorldServices.Current.DrawingCamera = value; }
 
     /// <summary>Tells the listeners on a renderer's object that <paramref name="camera"/> is about to draw it (the backend calls this).</summary>
     public static void NotifyWillRender(MeshRenderer renderer, Camera camera)
@@ -111,6 +115,23 @@ public static class CameraViews
             if (camera.Orthographic)
                 return Matrix4x4.CreateOrthographicLeftHanded(camera.OrthographicSize * 2f * aspect, camera.OrthographicSize * 2f, camera.NearClip, camera.FarClip);
             return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(camera.FieldOfView * MathEx.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
+        }
+
+        /// <summary>
+        /// Asks for one drawing of the camera into its target picture at the next drawn frame, even
+        /// while the camera is disabled (a still preview that is drawn only when asked).
+        /// </summary>
+        public void Render() => Extras.GetOrCreateValue(camera).RenderRequested = true;
+
+        /// <summary>Whether a drawing was asked for and has not been made yet.</summary>
+        public bool IsRenderRequested => Extras.TryGetValue(camera, out var e) && e.RenderRequested;
+
+        /// <summary>The backend's side of <see cref="Render"/>: true once per request.</summary>
+        public bool TakeRenderRequest()
+        {
+            if (!Extras.TryGetValue(camera, out var e) || !e.RenderRequested) return false;
+            e.RenderRequested = false;
+            return true;
         }
 
         public void AddDrawList(CameraEvent when, DrawList list)

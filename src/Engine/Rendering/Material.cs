@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -15,6 +17,8 @@ public sealed class Material
     private readonly Dictionary<string, Color> _colors = new();
     private readonly Dictionary<string, string> _textures = new();
     private readonly HashSet<string> _keywords = new();
+    private readonly Dictionary<string, Vector2> _offsets = new();
+    private readonly Dictionary<string, string> _cubeMaps = new();
 
     public Material(string shader = "Standard") => Shader = shader;
 
@@ -26,6 +30,8 @@ public sealed class Material
         foreach (var (k, v) in source._colors) _colors[k] = v;
         foreach (var (k, v) in source._textures) _textures[k] = v;
         foreach (var k in source._keywords) _keywords.Add(k);
+        foreach (var (k, v) in source._offsets) _offsets[k] = v;
+        foreach (var (k, v) in source._cubeMaps) _cubeMaps[k] = v;
         RenderQueue = source.RenderQueue;
     }
 
@@ -36,7 +42,7 @@ public sealed class Material
     /// <summary>Bumped on every change, so a backend can cache what it derived.</summary>
     public int Version { get; private set; }
 
-    public bool HasProperty(string name) => _floats.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name);
+    public bool HasProperty(string name) => _floats.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name) || _cubeMaps.ContainsKey(name);
 
     public void SetFloat(string name, float value) { _floats[name] = value; Version++; }
     public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;
@@ -54,6 +60,18 @@ public sealed class Material
         Version++;
     }
     public string? GetTexture(string name) => _textures.TryGetValue(name, out var v) ? v : null;
+
+    /// <summary>Where a texture property starts sampling, in texture widths and heights (scrolling water, a moving stripe).</summary>
+    public void SetTextureOffset(string name, Vector2 offset) { _offsets[name] = offset; Version++; }
+    public Vector2 GetTextureOffset(string name) => _offsets.TryGetValue(name, out var v) ? v : Vector2.Zero;
+
+    /// <summary>A cube map (six faces, for reflections) by content path; null removes it.</summary>
+    public void SetCubeMap(string name, string? path)
+    {
+        if (path == null) _cubeMaps.Remove(name); else _cubeMaps[name] = path;
+        Version++;
+    }
+    public string? GetCubeMap(string name) => _cubeMaps.TryGetValue(name, out var v) ? v : null;
 
     public void EnableKeyword(string keyword) { if (_keywords.Add(keyword)) Version++; }
     public void DisableKeyword(string keyword) { if (_keywords.Remove(keyword)) Version++; }

@@ -24,8 +24,6 @@ public sealed class SeededRandom : IRandom
         if (_s0 == 0 && _s1 == 0) _s1 = 1;
     }
 
-    public SeededRandom() : this(Environment.TickCount) { }
-
     private static ulong SplitMix(ref ulong z)
     {
         z += 0x9E3779B97F4A7C15UL;
@@ -60,7 +58,8 @@ public sealed class SeededRandom : IRandom
 /// <summary>The game's random source; a test or a replay swaps in a seeded one.</summary>
 public static class GameRandom
 {
-    public static IRandom Source { get; set; } = new SeededRandom();
+    /// <summary>The current world's source (<see cref="WorldServices.Random"/>; a fixed seed in a new world).</summary>
+    public static IRandom Source { get => WorldServices.Current.Random; set => WorldServices.Current.Random = value; }
 
     public static int Range(int lo, int hi) => Source.Range(lo, hi);
     public static float Range(float lo, float hi) => Source.Range(lo, hi);

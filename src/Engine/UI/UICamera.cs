@@ -14,37 +14,33 @@ public class UICamera : Component
 {
     public float m_dragThreshold = 10f;
 
-    private static int _processedFrame = -1;
-    private static World? _processedWorld;
-    private static GameObject? _hovered, _pressed, _selected;
-    private static UIScrollView? _pressedScroll;
-    private static Vector2 _pressPoint, _lastPoint;
-    private static bool _dragging;
+    // The pointer's state belongs to the world (see UIPointerState), not to one camera.
+    private static UIPointerState P => WorldServices.Current.Pointer;
 
     /// <summary>The object under the pointer, or null.</summary>
-    public static GameObject? HoveredObject => Alive(_hovered);
+    public static GameObject? HoveredObject => Alive(P.Hovered);
     /// <summary>The object the pointer went down on and has not come up from yet.</summary>
-    public static GameObject? PressedObject => Alive(_pressed);
-    public static bool IsDragging => _dragging && PressedObject != null;
+    public static GameObject? PressedObject => Alive(P.Pressed);
+    public static bool IsDragging => P.Dragging && PressedObject != null;
     /// <summary>The object with the keyboard focus (an input field while typing).</summary>
     public static GameObject? SelectedObject
     {
-        get => Alive(_selected);
+        get => Alive(P.Selected);
         set
         {
-            var old = Alive(_selected);
+            var old = Alive(P.Selected);
             if (old == value) return;
-            _selected = value;
+            P.Selected = value;
             UIDispatch.Select(old, false);
             UIDispatch.Select(value, true);
         }
     }
 
     /// <summary>The pointer in canvas units of the first root.</summary>
-    public static Vector2 LastPoint { get; private set; }
+    public static Vector2 LastPoint { get => P.LastCanvasPoint; private set => P.LastCanvasPoint = value; }
 
     /// <summary>The pointer in window pixels (origin bottom-left) when events were last sent.</summary>
-    public static Vector2 LastScreenPoint { get; private set; }
+    public static Vector2 LastScreenPoint { get => P.LastScreenPoint; private set => P.LastScreenPoint = value; }
 
     /// <summary>True when the pointer (or the touch) is over a hit area of any root.</summary>
     public static bool IsOverUI => HoveredObject != null || PressedObject != null;
@@ -87,22 +83,15 @@ public class UICamera : Component
     {
         // Several cameras may exist (one per root); the pointer is handled once per frame.
         var world = World.Current;
-        if (_processedFrame == GameClock.FrameCount && ReferenceEquals(_processedWorld, world)) return;
-        if (!ReferenceEquals(_processedWorld, world)) ResetState();
-        _processedFrame = GameClock.FrameCount;
-        _processedWorld = world;
+        var p = world.Services.Pointer;
+        if (p.ProcessedFrame == GameClock.FrameCount) return;
+        p.ProcessedFrame = GameClock.FrameCount;
         Process(world.Input);
-    }
-
-    private static void ResetState()
-    {
-        _hovered = _pressed = _selected = null;
-        _pressedScroll = null;
-        _dragging = false;
     }
 
     private void Process(IInput input)
     {
+        var P = WorldServices.Current.Pointer;
         var roots = UIRoot.All;
         if (roots.Count == 0) return;
         var point = roots[0].ScreenToUI(input.MousePosition);
@@ -111,10 +100,10 @@ public class UICamera : Component
         bool down = input.GetMouseButtonDown(0), held = input.GetMouseButton(0), up = input.GetMouseButtonUp(0);
         var hit = Raycast(point)?.GameObject;
 
-        if (!held && !up && hit != Alive(_hovered))
+        if (!held && !up && hit != Alive(P.Hovered))
         {
-            UIDispatch.Hover(Alive(_hovered), false);
-            _hovered = hit;
+            UIDispatch.Hover(Alive(P.Hovered), false);
+            P.Hovered = hit;
             UIDispatch.Hover(hit, true);
         }
 
@@ -124,49 +113,49 @@ public class UICamera : Component
 
         if (down)
         {
-            _pressed = hit;
-            _pressPoint = _lastPoint = point;
-            _dragging = false;
-            _pressedScroll = hit?.GetComponentInParent<UIScrollView>();
+            P.Pressed = hit;
+            P.PressPoint = P.LastPoint = point;
+            P.Dragging = false;
+            P.PressedScroll = hit?.GetComponentInParent<UIScrollView>();
             SelectedObject = hit;
             UIDispatch.Press(hit, true);
-            _pressedScroll?.Press(true);
+            P.PressedScroll?.Press(true);
         }
-        else if (held && Alive(_pressed) != null)
+        else if (held && Alive(P.Pressed) != null)
         {
-            var delta = point - _lastPoint;
-            if (!_dragging && Vector2.Distance(point, _pressPoint) > m_dragThreshold)
+            var delta = point - P.LastPoint;
+            if (!P.Dragging && Vector2.Distance(point, P.PressPoint) > m_dragThreshold)
             {
-                _dragging = true;
-                UIDispatch.DragStart(_pressed);
+                P.Dragging = true;
+                UIDispatch.DragStart(P.Pressed);
                 // The part of the move inside the threshold counts too, so nothing jumps.
-                delta = point - _pressPoint;
+                delta = point - P.PressPoint;
             }
-            if (_dragging && delta != Vector2.Zero)
+            if (P.Dragging && delta != Vector2.Zero)
             {
-                UIDispatch.Drag(_pressed, delta);
-                _pressedScroll?.Drag(delta);
+                UIDispatch.Drag(P.Pressed, delta);
+                P.PressedScroll?.Drag(delta);
             }
-            _lastPoint = point;
+            P.LastPoint = point;
         }
 
         if (up)
         {
-            var pressed = Alive(_pressed);
+            var pressed = Alive(P.Pressed);
             if (pressed != null)
             {
                 UIDispatch.Press(pressed, false);
-                if (_dragging) UIDispatch.DragEnd(pressed);
+                if (P.Dragging) UIDispatch.DragEnd(pressed);
                 else if (hit == pressed) UIDispatch.Click(pressed);
             }
-            _pressedScroll?.Press(false);
-            _pressed = null;
-            _pressedScroll = null;
-            _dragging = false;
-            if (hit != Alive(_hovered))
+            P.PressedScroll?.Press(false);
+            P.Pressed = null;
+            P.PressedScroll = null;
+            P.Dragging = false;
+            if (hit != Alive(P.Hovered))
             {
-                UIDispatch.Hover(Alive(_hovered), false);
-                _hovered = hit;
+                UIDispatch.Hover(Alive(P.Hovered), false);
+                P.Hovered = hit;
                 UIDispatch.Hover(hit, true);
             }
         }
@@ -190,4 +179,15 @@ public class UICamera : Component
         }
         return best;
     }
+}
+
+/// <summary>Where the pointer is and what it holds: one per world, handled once a frame by the first UI camera.</summary>
+public sealed class UIPointerState
+{
+    internal int ProcessedFrame = -1;
+    internal GameObject? Hovered, Pressed, Selected;
+    internal UIScrollView? PressedScroll;
+    internal Vector2 PressPoint, LastPoint;
+    internal bool Dragging;
+    internal Vector2 LastCanvasPoint, LastScreenPoint;
 }

@@ -19,6 +19,14 @@ public interface IUIHoverHandler { void OnHover(bool over); }
 /// <summary>Told when the object gains (true) or loses (false) the keyboard focus.</summary>
 public interface IUISelectHandler { void OnSelect(bool selected); }
 
+/// <summary>One argument of a bound method given in code: the value and the parameter type it is for.</summary>
+public sealed class UIEventParameter
+{
+    public object? obj;
+    public Type expectedType = typeof(object);
+    public object? value => obj;
+}
+
 /// <summary>
 /// A handler bound in data: a method by name on a component of the target object, called with
 /// no argument, with the optional argument (text, number or flag) or, for a one-parameter method
@@ -29,6 +37,8 @@ public sealed class UIEventHandler
     public GameObject? target;
     public string method = string.Empty;
     public string? argument;
+    /// <summary>Arguments given in code: the method taking exactly these types is called with their values at the time of the event.</summary>
+    public List<UIEventParameter>? parameters;
 
     private Component? _component;
     private System.Reflection.MethodInfo? _method;
@@ -53,9 +63,12 @@ public sealed class UIEventHandler
         if (_code != null) { _code(); return; }
         if (!_bound) Bind(sender);
         if (_method == null || _component == null || _component.IsDestroyed) return;
-        if (_args is { Length: 1 } && argument == null) _args[0] = ArgumentFor(_method.GetParameters()[0].ParameterType, sender);
+        if (parameters is { Count: > 0 } && _args != null)
+            for (int i = 0; i < _args.Length && i < parameters.Count; i++) _args[i] = parameters[i].value;
+        else if (_args is { Length: 1 } && argument == null) _args[0] = ArgumentFor(_method.GetParameters()[0].ParameterType, sender);
         try { _method.Invoke(_component, _args); }
         catch (System.Reflection.TargetInvocationException e) { Log.Exception(e.InnerException ?? e, _component); }
+        catch (ArgumentException) { Report("a given argument's value is not of its type"); }
     }
 
     private static object? ArgumentFor(Type type, GameObject? sender)
@@ -78,6 +91,11 @@ public sealed class UIEventHandler
             {
                 if (m.Name != method) continue;
                 var ps = m.GetParameters();
+                if (parameters is { Count: > 0 })
+                {
+                    if (Takes(ps, parameters)) { Use(comp, m, new object?[ps.Length]); return; }
+                    continue;
+                }
                 if (ps.Length == 0 && argument == null) { Use(comp, m, Array.Empty<object?>()); return; }
                 if (ps.Length != 1) continue;
                 if (argument == null)
@@ -89,7 +107,15 @@ public sealed class UIEventHandler
                 if (TryConvert(argument, ps[0].ParameterType, out var value)) { Use(comp, m, new[] { value }); return; }
             }
         }
-        Report($"'{target.Name}' has no method '{method}' that takes {(argument == null ? "no argument" : $"'{argument}'")}");
+        Report($"'{target.Name}' has no method '{method}' that takes {(parameters is { Count: > 0 } ? $"{parameters.Count} given arguments" : argument == null ? "no argument" : $"'{argument}'")}");
+    }
+
+    private static bool Takes(System.Reflection.ParameterInfo[] ps, List<UIEventParameter> given)
+    {
+        if (ps.Length != given.Count) return false;
+        for (int i = 0; i < ps.Length; i++)
+            if (!ps[i].ParameterType.IsAssignableFrom(given[i].expectedType)) return false;
+        return true;
     }
 
     private void Use(Component c, System.Reflection.MethodInfo m, object?[] args)

@@ -9,27 +9,27 @@ public interface IUIFont
 
 /// <summary>
 /// The font labels measure with and the set of characters that have ever been shown, so the
-/// backend loads only those glyphs and loads again when new text brings new ones.
+/// backend loads only those glyphs and loads again when new text brings new ones. One per world
+/// (<see cref="WorldServices.Fonts"/>); <see cref="UIFonts"/> is its front.
 /// </summary>
-public static class UIFonts
+public sealed class UIFontState
 {
-    private static IUIFont _current = new ApproximateFont();
-    private static readonly HashSet<int> Used = new() { ' ', '?', '.', '|', '0', '1', '2', '3', '4', '5', '6', '7', '8', '9' };
+    private IUIFont _current = new ApproximateFont();
+    private readonly HashSet<int> _used = new() { ' ', '?', '.', '|', '0', '1', '2', '3', '4', '5', '6', '7', '8', '9' };
 
-    public static IUIFont Current
+    public IUIFont Current
     {
         get => _current;
         set { _current = value ?? new ApproximateFont(); Version++; }
     }
 
     /// <summary>Bumped when the font or its measures change; labels lay out again.</summary>
-    public static int Version { get; private set; }
+    public int Version { get; private set; }
 
     /// <summary>Bumped when a character not seen before was noted.</summary>
-    public static int GlyphSetVersion { get; private set; }
+    public int GlyphSetVersion { get; private set; }
 
-    /// <summary>Notes every character of a text as in use (labels call this when their text changes).</summary>
-    public static void Note(string? text)
+    public void Note(string? text)
     {
         if (string.IsNullOrEmpty(text)) return;
         for (int i = 0; i < text.Length; i++)
@@ -41,23 +41,46 @@ public static class UIFonts
                 i++;
             }
             if (cp < 32) continue;
-            if (Used.Add(cp)) GlyphSetVersion++;
+            if (_used.Add(cp)) GlyphSetVersion++;
         }
     }
 
-    public static bool IsNoted(int codepoint) => Used.Contains(codepoint);
+    public bool IsNoted(int codepoint) => _used.Contains(codepoint);
 
-    /// <summary>The characters in use, sorted.</summary>
-    public static int[] UsedCodepoints()
+    public int[] UsedCodepoints()
     {
-        var list = new int[Used.Count];
-        Used.CopyTo(list);
+        var list = new int[_used.Count];
+        _used.CopyTo(list);
         Array.Sort(list);
         return list;
     }
 
+    public void MeasuresChanged() => Version++;
+}
+
+/// <summary>The current world's fonts (<see cref="UIFontState"/>).</summary>
+public static class UIFonts
+{
+    private static UIFontState S => WorldServices.Current.Fonts;
+
+    public static IUIFont Current { get => S.Current; set => S.Current = value; }
+
+    /// <summary>Bumped when the font or its measures change; labels lay out again.</summary>
+    public static int Version => S.Version;
+
+    /// <summary>Bumped when a character not seen before was noted.</summary>
+    public static int GlyphSetVersion => S.GlyphSetVersion;
+
+    /// <summary>Notes every character of a text as in use (labels call this when their text changes).</summary>
+    public static void Note(string? text) => S.Note(text);
+
+    public static bool IsNoted(int codepoint) => S.IsNoted(codepoint);
+
+    /// <summary>The characters in use, sorted.</summary>
+    public static int[] UsedCodepoints() => S.UsedCodepoints();
+
     /// <summary>Called by a backend after it changed the font it measures with.</summary>
-    public static void MeasuresChanged() => Version++;
+    public static void MeasuresChanged() => S.MeasuresChanged();
 
     /// <summary>True for the East Asian characters that take a full em.</summary>
     public static bool IsWide(int cp) =>

@@ -21,20 +21,20 @@ public class UIRoot : Component
     internal readonly List<UIBoxCollider> Colliders = new(64);
     internal readonly List<UIAnchor> Anchors = new(16);
     private int _sequence;
-    private static readonly List<UIRoot> Live = new(2);
 
-    /// <summary>Every enabled root, oldest first (the renderer draws them in this order).</summary>
+    /// <summary>Every enabled root of the current world, oldest first (the renderer draws them in this order).</summary>
     public static IReadOnlyList<UIRoot> All
     {
         get
         {
-            // Roots of a world that was replaced (tests make one per case) never got disabled.
-            var world = World.HasCurrent ? World.Current : null;
-            for (int i = Live.Count - 1; i >= 0; i--)
-                if (Live[i].IsDestroyed || !ReferenceEquals(Live[i].GameObject.World, world)) Live.RemoveAt(i);
-            return Live;
+            var live = WorldServices.Current.UIRoots;
+            for (int i = live.Count - 1; i >= 0; i--)
+                if (live[i].IsDestroyed) live.RemoveAt(i);
+            return live;
         }
     }
+
+    private List<UIRoot> Live => GameObject.World.Services.UIRoots;
 
     /// <summary>Window pixels per canvas unit: the largest scale that keeps the whole canvas visible.</summary>
     public float PixelScale

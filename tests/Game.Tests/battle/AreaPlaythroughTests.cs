@@ -14,6 +14,7 @@ public class AreaPlaythroughTests : ShippedGameTest
     {
         GameRandom.Source = new SeededRandom(11);
         PC.AddOutsideStats = stats => stats.AddStat(BUFF_TYPE.ATTPOW, StartingWeaponAttack);
+        BattleInfo.PayRespawn = _ => true; // the player has the free-respawn tokens
         StartToLogin();
         AreaStageManager.Get()!.SelectAreaMapInfo(1);
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
@@ -23,6 +24,7 @@ public class AreaPlaythroughTests : ShippedGameTest
     public override void Dispose()
     {
         PC.AddOutsideStats = null;
+        BattleInfo.PayRespawn = null;
         GameRandom.Source = _oldRandom;
         base.Dispose();
     }
@@ -51,11 +53,12 @@ public class AreaPlaythroughTests : ShippedGameTest
                     lastWave = waves.m_curWaveNum;
                     if (lastWave > 0 && NPCManager.Get().GetNPCContainerCount() >= SystemDefine.STAGE_WAVE_MINCOUNT + 1) heldBack++;
                 }
-                Assert.False(gate.m_stageClearComplete && waves.m_stageGrelkRemainCount > 0);
+                // The gate opens only once every wave has come and every counted enemy is beaten.
+                Assert.False(gate.m_stageClearComplete && (waves.m_stageGrelkRemainCount > 0 || waves.m_curWaveNum >= 0));
                 // A fallen hero takes a free respawn, as the respawn screen would offer (two per visit).
                 if (hero.stat!.m_curHP <= 0 && !hero.action!.IsCurAction(ACTIONTYPE.RESPAWN) && battle.IsEnableRespawn)
                 {
-                    battle.ProcRespawn(RESPAWN_TYPE.FREE);
+                    Assert.True(battle.ProcRespawn(RESPAWN_TYPE.FREE));
                     hero.action.SetRespawn(hero.Transform.Position, System.Numerics.Vector3.Zero);
                     respawns++;
                 }
@@ -73,7 +76,8 @@ public class AreaPlaythroughTests : ShippedGameTest
             Assert.True(_host.RunUntil(() => SceneControlManager.Get().m_sceneStage!.state == Scene_Stage.STATE.WAIT_NEXT && !UIPopup_LoadingGame.Get()!.IsNowLoading, 2000));
             Assert.False(gate.m_stageClearComplete);
         }
-        // After the last stage there is no further one: the area has ended.
+        // After the last stage there is no further one: the area has ended, and the open gate stays done with.
+        _host.RunFor(3f);
         Assert.Equal(stages + 1, area.m_curStageNum);
         Assert.InRange(respawns, 0, SystemDefine.MAX_RESPAWNCOUNT);
     }
@@ -87,7 +91,7 @@ public class AreaPlaythroughTests : ShippedGameTest
         Assert.True(_host.RunUntil(() => hero.stat!.m_curHP <= 0, 120));
         Assert.Equal(0f, battle.m_ramainLimtTime);
         Assert.True(battle.IsEnableRespawn);
-        battle.ProcRespawn(RESPAWN_TYPE.FREE);
+        Assert.True(battle.ProcRespawn(RESPAWN_TYPE.FREE));
         Assert.Equal(battle.m_limtMaxTime, battle.m_ramainLimtTime);
     }
 }

@@ -13,7 +13,6 @@ public class DodgeAndApproachTests : IDisposable
     public void Dispose()
     {
         PCManager.Delete();
-        GameRandom.Source = new SeededRandom();
         _log.Dispose();
     }
 

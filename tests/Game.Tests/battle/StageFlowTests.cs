@@ -8,6 +8,12 @@ public class StageFlowTests : ShippedGameTest
 {
     public StageFlowTests() => StartToLogin();
 
+    public override void Dispose()
+    {
+        BattleInfo.PayRespawn = null;
+        base.Dispose();
+    }
+
     private Scene_Stage EnterStage(byte area = 1)
     {
         AreaStageManager.Get()!.SelectAreaMapInfo(area);
@@ -24,7 +30,7 @@ public class StageFlowTests : ShippedGameTest
         var row = waves.m_waveDataInfo!;
         int first = waves.m_waveInfoList[0].m_waveMaxCount;
         int boss = row.IsBossStage > 0 ? 1 : 0;
-        Assert.Equal(waves.m_waveInfoList.Sum(w => w.m_waveMaxCount), waves.m_stageGrelkMaxCount);
+        Assert.Equal(waves.m_waveInfoList.Sum(w => w.m_waveMaxCount) + boss, waves.m_stageGrelkMaxCount);
         Assert.Equal(waves.m_stageGrelkMaxCount, waves.m_stageGrelkRemainCount);
         Assert.True(BattleInfo.Get()!.IsBattleEnable);
         Assert.Equal(180f, BattleInfo.Get()!.m_ramainLimtTime, 0);
@@ -84,11 +90,12 @@ public class StageFlowTests : ShippedGameTest
         Assert.Equal(0f, battle.m_ramainLimtTime);
         Assert.True(hero.stat!.m_curHP <= 0);
 
-        battle.ProcRespawn(RESPAWN_TYPE.AD);
+        BattleInfo.PayRespawn = _ => true;
+        Assert.True(battle.ProcRespawn(RESPAWN_TYPE.AD));
         Assert.Equal(battle.m_limtMaxTime, battle.m_ramainLimtTime);
         Assert.False(battle.m_enableADRespawn);
         Assert.True(battle.IsEnableRespawn);
-        battle.ProcRespawn(RESPAWN_TYPE.GEM);
+        Assert.True(battle.ProcRespawn(RESPAWN_TYPE.GEM));
         Assert.False(battle.IsEnableRespawn); // two per visit
     }
 
@@ -135,7 +142,7 @@ public class WaveRuleTests : ShippedGameTest
         var waves = StageWaveManager.Get()!;
         var npcs = NPCManager.Get();
         Assert.Equal(20, npcs.GetNPCContainerCount());      // 19 and the boss
-        Assert.Equal(22, waves.m_stageGrelkMaxCount);        // the boss is not counted
+        Assert.Equal(23, waves.m_stageGrelkMaxCount);        // the boss counts too
         _host.Steps(5);
         Assert.Equal(20, npcs.GetNPCContainerCount());       // 20 stand: the second wave waits
         Assert.Equal(StageWaveInfo.WAVE_STATE.WAIT_STARTWAVE, waves.m_waveInfoList[1].m_curState);

@@ -17,7 +17,6 @@ public class StatusAndNoticeTests : IDisposable
 
     public void Dispose()
     {
-        GameRandom.Source = new SeededRandom();
         _log.Dispose();
     }
 

@@ -122,6 +122,41 @@ public class CoreHelperTests : IDisposable
         Assert.False(Util.IsShowInMainCamera(new Vector3(0, 14.7f, -24.24f)));
     }
 
+    [Fact]
+    public void An_orthographic_main_camera_shows_the_box_of_its_size_whatever_the_distance()
+    {
+        var cam = new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 5f;
+        cam.Transform.EulerAngles = new Vector3(90, 0, 0); // looking straight down, screen up along +z
+        cam.Transform.Position = new Vector3(0, 1, 0);
+        _host.Step();
+        Assert.True(Util.IsShowInMainCamera(new Vector3(0, 0, 4)));   // beyond a 60-degree view at this height
+        cam.Transform.Position = new Vector3(0, 100, 0);
+        _host.Step();
+        Assert.True(Util.IsShowInMainCamera(new Vector3(0, 0, 4)));
+        Assert.False(Util.IsShowInMainCamera(new Vector3(0, 0, 20))); // within a 60-degree view from up here
+    }
+
+    [Fact]
+    public void Collider_and_body_flags_are_set_null_safely()
+    {
+        Util.SetActiveCollider(null, true);
+        Util.SetActiveKinematic(null, true);
+        Util.SetActiveGravity(null, false);
+        var go = new GameObject("body");
+        var box = go.AddComponent<BoxCollider>();
+        var rb = go.AddComponent<Rigidbody>();
+        Util.SetActiveCollider(box, false);
+        Util.SetActiveKinematic(rb, true);
+        Util.SetActiveGravity(rb, false);
+        Assert.Equal((false, true, false), (box.Enabled, rb.IsKinematic, rb.UseGravity));
+        Util.SetActiveCollider(box, true);
+        Util.SetActiveKinematic(rb, false);
+        Util.SetActiveGravity(rb, true);
+        Assert.Equal((true, false, true), (box.Enabled, rb.IsKinematic, rb.UseGravity));
+    }
+
     private sealed class Service : Component
     {
         private static Service? em;

@@ -100,4 +100,75 @@ public class UIPoolAndHelperTests : IDisposable
         Assert.Equal(0f, tween.Factor);
         Assert.True(UIHelper.HasTween(go));
     }
+
+    [Fact]
+    public void A_camera_picture_is_reused_at_its_size_and_replaced_at_another()
+    {
+        var cam = new GameObject("Preview Camera").AddComponent<Camera>();
+        cam.Enabled = false;
+        var first = UIHelper.MakeRenderToTexture(cam, 256, 128)!;
+        Assert.Equal((256, 128), (first.Width, first.Height));
+        Assert.Same(first, cam.TargetTexture);
+        Assert.True(cam.TakeRenderRequest());   // drawn once although disabled
+        Assert.False(cam.TakeRenderRequest());
+
+        Assert.Same(first, UIHelper.MakeRenderToTexture(cam, 256, 128));
+        Assert.True(cam.IsRenderRequested);
+        var second = UIHelper.MakeRenderToTexture(cam, 512, 512)!;
+        Assert.NotSame(first, second);
+        Assert.True(first.IsReleased);
+        Assert.False(second.IsReleased);
+        Assert.Same(second, cam.TargetTexture);
+        Assert.Null(UIHelper.MakeRenderToTexture(null, 1, 1));
+    }
+
+    [Theory]
+    [InlineData("Item", "Item_B")]        // the last match wins
+    [InlineData("Skill", "Skill_A")]
+    [InlineData("Shop", "Common")]        // no match: the sprite keeps its atlas
+    [InlineData(null, "Common")]
+    public void A_sprite_takes_the_last_atlas_whose_name_holds_the_part(string? part, string atlas)
+    {
+        var sprite = new GameObject("Icon").AddComponent<UISprite>();
+        sprite.AtlasName = "Common";
+        UIHelper.ChangeAtlasSprite(sprite, new[] { "Item_A", "Skill_A", null, "Item_B" }, part);
+        Assert.Equal(atlas, sprite.AtlasName);
+        UIHelper.ChangeAtlasSprite(sprite, null, "Item");
+        Assert.Equal(atlas, sprite.AtlasName);
+    }
+
+    public sealed class Receiver : Component
+    {
+        public readonly List<string> Calls = new();
+        public void Show(int count) => Calls.Add("int " + count);
+        public void Show(string text) => Calls.Add("text " + text);
+        public void Pair(TestCell cell, float ratio) => Calls.Add(FormattableString.Invariant($"pair {cell.Name} {ratio}"));
+    }
+
+    [Fact]
+    public void Event_arguments_given_in_code_pick_the_method_by_type_and_pass_their_current_values()
+    {
+        var receiver = new GameObject("Receiver").AddComponent<Receiver>();
+        var count = UIHelper.SetEventDelegate(3, typeof(int));
+        var byInt = new UIEventHandler(receiver.GameObject, "Show") { parameters = new() { count } };
+        var byText = new UIEventHandler(receiver.GameObject, "Show") { parameters = new() { UIHelper.SetEventDelegate("hi", typeof(string)) } };
+        var cell = new GameObject("Cell7").AddComponent<TestCell>();
+        var pair = new UIEventHandler(receiver.GameObject, "Pair")
+        {
+            parameters = new() { UIHelper.SetEventDelegate(cell, typeof(TestCell)), UIHelper.SetEventDelegate(0.5f, typeof(float)) },
+        };
+        byInt.Invoke(null);
+        count.obj = 4;
+        byInt.Invoke(null);
+        byText.Invoke(null);
+        pair.Invoke(null);
+        Assert.Equal(new[] { "int 3", "int 4", "text hi", "pair Cell7 0.5" }, receiver.Calls);
+
+        using var log = new LogCapture();
+        new UIEventHandler(receiver.GameObject, "Show") { parameters = new() { UIHelper.SetEventDelegate(1.5, typeof(double)) } }.Invoke(null);
+        count.obj = "not a number";
+        byInt.Invoke(null);
+        Assert.Equal(4, receiver.Calls.Count);
+        Assert.Equal(2, log.Errors.Count);
+    }
 }

@@ -82,7 +82,7 @@ public class Comp_Movement : IComponent
 
     public void EnableCC(bool on)
     {
-        if (m_cc != null && m_cc.Enabled != on) m_cc.Enabled = on;
+        Util.SetActiveCollider(m_cc, on);
     }
 
     protected override void Update()

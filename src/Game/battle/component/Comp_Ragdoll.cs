@@ -71,20 +71,20 @@ public class Comp_Ragdoll : IComponent
 
     public void StopRagdoll()
     {
-        for (int i = 0; i < m_ragdoll_RB_list.Count; i++) m_ragdoll_RB_list[i].IsKinematic = true;
+        for (int i = 0; i < m_ragdoll_RB_list.Count; i++) Util.SetActiveKinematic(m_ragdoll_RB_list[i], true);
     }
 
     public void EnableCollider(bool on)
     {
-        for (int i = 0; i < m_ragdoll_collider_list.Count; i++) m_ragdoll_collider_list[i].Enabled = on;
+        for (int i = 0; i < m_ragdoll_collider_list.Count; i++) Util.SetActiveCollider(m_ragdoll_collider_list[i], on);
     }
 
     public void EnableRigidBody(bool on)
     {
         for (int i = 0; i < m_ragdoll_RB_list.Count; i++)
         {
-            m_ragdoll_RB_list[i].IsKinematic = !on;
-            m_ragdoll_RB_list[i].UseGravity = on;
+            Util.SetActiveKinematic(m_ragdoll_RB_list[i], !on);
+            Util.SetActiveGravity(m_ragdoll_RB_list[i], on);
         }
     }
 

@@ -25,8 +25,11 @@ public sealed class BattleInfo : Component
     public bool IsBattleEnable => m_battleStarted;
     public bool IsEnableRespawn => m_stageRespawnCount < SystemDefine.MAX_RESPAWNCOUNT;
 
-    /// <summary>Pays for a respawn from the player's record; wired by the record's owner when it exists.</summary>
-    public static Action<RESPAWN_TYPE>? PayRespawn { get; set; }
+    /// <summary>
+    /// Pays for a respawn from the player's record and answers whether it was paid; wired by the
+    /// record's owner. Without it no respawn can be paid, so none is granted.
+    /// </summary>
+    public static Func<RESPAWN_TYPE, bool>? PayRespawn { get; set; }
 
     public void StartBattleArea()
     {
@@ -69,13 +72,20 @@ public sealed class BattleInfo : Component
     /// <summary>Time is up: the hero falls at once.</summary>
     public void ProcLimitTime() => PCManager.Get().m_myPC?.stat?.SetDieDirectly();
 
-    /// <summary>Books one respawn: the full time limit again, one more respawn used, and its price.</summary>
-    public void ProcRespawn(RESPAWN_TYPE type)
+    /// <summary>
+    /// Books one respawn once its price is paid: the full time limit again and one more respawn used.
+    /// Refused (false, nothing booked or charged) beyond the visit's respawns, for a second one by
+    /// video, and when the price is not paid.
+    /// </summary>
+    public bool ProcRespawn(RESPAWN_TYPE type)
     {
+        if (!IsEnableRespawn || (type == RESPAWN_TYPE.AD && !m_enableADRespawn)) return false;
+        var pay = PayRespawn;
+        if (pay == null || !pay(type)) return false;
         m_ramainLimtTime = m_limtMaxTime;
         m_stageRespawnCount++;
         if (type == RESPAWN_TYPE.AD) m_enableADRespawn = false;
-        PayRespawn?.Invoke(type);
+        return true;
     }
 
     public void RespawnRefreshTime() => m_ramainLimtTime = m_limtMaxTime;

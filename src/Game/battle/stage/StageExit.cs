@@ -16,6 +16,7 @@ public sealed class StageExit : Component, ITriggerListener
     public GameObject? m_openGate;
     public GameObject? m_closeGate;
     public bool m_stageClearComplete;
+    private bool _movedOn;
 
     /// <summary>The gate opened or closed (the hero's goal mark follows it once it exists).</summary>
     public static Action<bool>? GateChanged { get; set; }
@@ -24,29 +25,37 @@ public sealed class StageExit : Component, ITriggerListener
 
     public void OpenGate(bool isOpen)
     {
-        if (m_collider != null) m_collider.Enabled = isOpen;
+        Util.SetActiveCollider(m_collider, isOpen);
         Util.SetActiveObject(m_openGate, isOpen);
         Util.SetActiveObject(m_closeGate, !isOpen);
         m_stageClearComplete = isOpen;
+        if (isOpen) _movedOn = false;
         GateChanged?.Invoke(isOpen);
         if (isOpen && AreaStageManager.Get() is { } area && area.m_curStageNum % 5 == 0 && GameRandom.Range(0, 100) < 30)
             UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.RANDOM_MINISHOP);
     }
 
-    /// <summary>The clear check a dying monster asks for: opens the gate once no enemy remains and none is still alive.</summary>
+    /// <summary>
+    /// The clear check: opens the gate once the stage's battle runs, every wave has spawned, no counted
+    /// enemy remains and no monster is still alive.
+    /// </summary>
     public void CheckOpenGate()
     {
-        if (m_stageClearComplete) return;
+        if (m_stageClearComplete || !BattleFlags.IsBattleRunning()) return;
         var waves = StageWaveManager.Get();
-        if (waves != null && waves.m_stageGrelkRemainCount > 0) return;
+        if (waves != null && (waves.m_stageGrelkRemainCount > 0 || !waves.IsWaveSequenceFinished())) return;
         if (NPCManager.Get().IsAliveNPC()) return;
         OpenGate(true);
         BattleInfo.Get()?.ClearBattleStage();
     }
 
+    /// <summary>The hero in the open gate moves the stage on, once per opening however often the hero enters.</summary>
     public void CheckEndGame()
     {
-        if (m_isEnterPC && SceneControlManager.Get().m_curScene is Scene_Stage stage) stage.GoNextBattleStage();
+        if (!m_isEnterPC || !m_stageClearComplete || _movedOn) return;
+        if (SceneControlManager.Get().m_curScene is not Scene_Stage stage) return;
+        _movedOn = true;
+        stage.GoNextBattleStage();
     }
 
     public void OnTriggerEnter(Collider other)

@@ -53,14 +53,28 @@ public sealed class StageWaveManager : Component
         yield return null;
     }
 
+    /// <summary>
+    /// The boss stands at its own point. Its death lowers the remaining count like any other, so it is
+    /// counted in the total and the remaining count alike; a boss that cannot be made is not counted.
+    /// </summary>
     private void SpawnBoss()
     {
         if (m_waveDataInfo == null || m_waveDataInfo.IsBossStage <= 0 || m_waveInfoList.Count == 0) return;
         int index = m_waveDataInfo.IsBossStage == 1 ? m_curAreaInfo?.GetRamdomBoss() ?? 0 : m_waveDataInfo.IsBossStage;
         var point = m_curPosInfo?.BossSpawnPos ?? System.Numerics.Vector3.Zero;
         var npc = NPCManager.Get().CreateNPC(Util.GetLocalID(), index, point, new System.Numerics.Vector3(0, 180, 0), ACTIONTYPE.BATTLE_READY);
-        npc?.SetSafePosition(point);
+        if (npc == null)
+        {
+            DebugUtil.Error("The boss {0} could not be made and is skipped.", index);
+            return;
+        }
+        npc.SetSafePosition(point);
+        m_stageGrelkMaxCount++;
+        m_stageGrelkRemainCount++;
     }
+
+    /// <summary>True once every wave of the stage has spawned (or none is left to run).</summary>
+    public bool IsWaveSequenceFinished() => m_curWaveNum < 0;
 
     protected override void Update()
     {
@@ -74,13 +88,25 @@ public sealed class StageWaveManager : Component
         m_curWaveNum++;
         if (m_curWaveNum < m_waveInfoList.Count && m_waveInfoList[m_curWaveNum].m_waveData != null && m_waveInfoList[m_curWaveNum].m_waveMaxCount > 0) return;
         m_curWaveNum = -1;
+        AskForClear();
     }
 
-    /// <summary>One enemy fewer (a monster died); never below 0.</summary>
+    /// <summary>One enemy fewer (a monster died or could not be made); never below 0.</summary>
     public void SetGrelkRemainCount()
     {
         if (m_stageGrelkRemainCount > 0) m_stageGrelkRemainCount--;
         RemainChanged?.Invoke();
+        AskForClear();
+    }
+
+    /// <summary>
+    /// Whatever lowers the remaining count or ends the waves may have cleared the stage, so it asks the
+    /// gate; otherwise a stage whose last enemies could not be made would never clear.
+    /// </summary>
+    private static void AskForClear()
+    {
+        var gate = StageExit.Get();
+        if (gate != null && !gate.m_stageClearComplete) gate.CheckOpenGate();
     }
 
     public void ClearStage()

@@ -11,18 +11,18 @@ public class Table_AbilityInfo : IBaseTable
         public BUFF_TYPE AbilityType;
         public float StartValue;
         public float LevelUpValue;
-        public int MaxLevel;
+        [NotAColumn] public int MaxLevel;
         public string Icon = string.Empty;
         public string AbilityName = string.Empty;
-        public BUFF_TYPE Lv20BuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE Lv20BuffType = BUFF_TYPE.__MAX__;
         public float Lv20BuffValue;
-        public BUFF_TYPE Lv40BuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE Lv40BuffType = BUFF_TYPE.__MAX__;
         public float Lv40BuffValue;
-        public BUFF_TYPE Lv60BuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE Lv60BuffType = BUFF_TYPE.__MAX__;
         public float Lv60BuffValue;
-        public BUFF_TYPE Lv80BuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE Lv80BuffType = BUFF_TYPE.__MAX__;
         public float Lv80BuffValue;
-        public BUFF_TYPE Lv99BuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE Lv99BuffType = BUFF_TYPE.__MAX__;
         public float Lv99BuffValue;
     }
 
@@ -40,31 +40,9 @@ public class Table_AbilityInfo : IBaseTable
     {
         using var csv = OpenTableText(asset);
         m_dataList.Clear();
-        var c = Columns(csv);
-        var cIndex = c.Find("Index");
-        var cAbilityType = c.Find("AbilityType");
-        var cStartValue = c.Find("StartValue");
-        var cLevelUpValue = c.Find("LevelUpValue");
-        var cIcon = c.Find("Icon");
-        var cAbilityName = c.Find("AbilityName");
-        var steps = new LevelStepColumns(c);
+        var rows = new RowBinder<AbliityInfo>(Columns(csv));
         for (int line = FirstRowLine; line < csv.LineCount; line++)
-        {
-            var r = Row(csv, line);
-            var row = new AbliityInfo
-            {
-                Index = r.Int(cIndex),
-                AbilityType = r.Enum<BUFF_TYPE>(cAbilityType),
-                StartValue = r.Float(cStartValue),
-                LevelUpValue = r.Float(cLevelUpValue),
-                Icon = r.Text(cIcon),
-                AbilityName = r.Text(cAbilityName),
-            };
-            steps.Read(r, out row.Lv20BuffType, out row.Lv20BuffValue, out row.Lv40BuffType, out row.Lv40BuffValue,
-                out row.Lv60BuffType, out row.Lv60BuffValue, out row.Lv80BuffType, out row.Lv80BuffValue,
-                out row.Lv99BuffType, out row.Lv99BuffValue);
-            m_dataList.Add(row);
-        }
+            m_dataList.Add(rows.Read(Row(csv, line)));
     }
 
     public AbliityInfo? GetAbliityInfo(int index)

@@ -14,10 +14,10 @@ public class Table_AreaInfo : IBaseTable
         public int RangeIndex;
         public int MagicIndex;
         public int BomberIndex;
-        public List<int> RandomNormalList = new();
+        [Column("RandomNormalIndex")] public List<int> RandomNormalList = new();
         public int DummyEliteIndex;
-        public List<int> RandomEliteList = new();
-        public List<int> RandomBossList = new();
+        [Column("RandomEliteIndex")] public List<int> RandomEliteList = new();
+        [Column("RandomBossIndex")] public List<int> RandomBossList = new();
         public float StartStatRatio;
         public float AddStatRatio;
         public int StartGainGold;
@@ -57,55 +57,11 @@ public class Table_AreaInfo : IBaseTable
     {
         using var csv = OpenTableText(asset);
         m_container.Clear();
-        var c = Columns(csv);
-        var cAreaIndex = c.Find("AreaIndex");
-        var cEnableArea = c.Find("EnableArea");
-        var cMaxStageCount = c.Find("MaxStageCount");
-        var cDummyIndex = c.Find("DummyIndex");
-        var cRangeIndex = c.Find("RangeIndex");
-        var cMagicIndex = c.Find("MagicIndex");
-        var cBomberIndex = c.Find("BomberIndex");
-        var cRandomNormal = c.Find("RandomNormalIndex");
-        var cDummyEliteIndex = c.Find("DummyEliteIndex");
-        var cRandomElite = c.Find("RandomEliteIndex");
-        var cRandomBoss = c.Find("RandomBossIndex");
-        var cStartStatRatio = c.Find("StartStatRatio");
-        var cAddStatRatio = c.Find("AddStatRatio");
-        var cStartGainGold = c.Find("StartGainGold");
-        var cAddGainGold = c.Find("AddGainGold");
-        var cRandomGoldValue = c.Find("RandomGoldValue");
-        var cExtraADShopIndex = c.Find("ExtraADShopIndex");
-        var cSceneName = c.Find("SceneName");
-        var cAreaImage = c.Find("AreaImage");
-        var cAreaName = c.Find("AreaName");
-        var cAreaDescription = c.Find("AreaDescription");
+        var rows = new RowBinder<AreaInfo>(Columns(csv));
         for (int line = FirstRowLine; line < csv.LineCount; line++)
         {
             var r = Row(csv, line);
-            var row = new AreaInfo
-            {
-                AreaIndex = r.Int(cAreaIndex),
-                EnableArea = r.Int(cEnableArea),
-                MaxStageCount = r.Int(cMaxStageCount),
-                DummyIndex = r.Int(cDummyIndex),
-                RangeIndex = r.Int(cRangeIndex),
-                MagicIndex = r.Int(cMagicIndex),
-                BomberIndex = r.Int(cBomberIndex),
-                RandomNormalList = r.IntList(cRandomNormal),
-                DummyEliteIndex = r.Int(cDummyEliteIndex),
-                RandomEliteList = r.IntList(cRandomElite),
-                RandomBossList = r.IntList(cRandomBoss),
-                StartStatRatio = r.Float(cStartStatRatio),
-                AddStatRatio = r.Float(cAddStatRatio),
-                StartGainGold = r.Int(cStartGainGold),
-                AddGainGold = r.Int(cAddGainGold),
-                RandomGoldValue = r.Int(cRandomGoldValue),
-                ExtraADShopIndex = r.Int(cExtraADShopIndex),
-                SceneName = r.Text(cSceneName),
-                AreaImage = r.Text(cAreaImage),
-                AreaName = r.Text(cAreaName),
-                AreaDescription = r.Text(cAreaDescription),
-            };
+            var row = rows.Read(r);
             if (m_container.ContainsKey(row.AreaIndex))
                 throw new TableFormatException($"{TableName} line {r.LineNumber}: area {row.AreaIndex} is already defined");
             m_container.Add(row.AreaIndex, row);

@@ -32,13 +32,7 @@ public class Table_AreaSpawnPos : IBaseTable
         m_container.Clear();
         var c = Columns(csv);
         var cIndex = c.Find("Index");
-        var cPCSpawnPos = c.Find("PCSpawnPos");
-        var cBossSpawnPos = c.Find("BossSpawnPos");
-        var cRandomPosRange = c.Find("RandomPosRange");
-        var cStartSpawnPos = c.Find("StartSpawnPos");
-        var cStartRangeSpawnPos = c.Find("StartRangeSpawnPos");
-        var cWaveSpawnPos = c.Find("WaveSpawnPos");
-        var cWaveRangeSpawnPos = c.Find("WaveRangeSpawnPos");
+        var rows = new RowBinder<AreaPosInfo>(c);
         for (int line = FirstRowLine; line < csv.LineCount; line++)
         {
             var r = Row(csv, line);
@@ -49,15 +43,7 @@ public class Table_AreaSpawnPos : IBaseTable
                 DebugUtil.Error("Table_AreaSpawnPos Already Index : {0}", index);
                 continue;
             }
-            var row = new AreaPosInfo { Index = index };
-            row.RandomPosRange = r.Float(cRandomPosRange);
-            row.PCSpawnPos = r.Point(cPCSpawnPos);
-            row.BossSpawnPos = r.Point(cBossSpawnPos);
-            row.StartSpawnPos = r.PointList(cStartSpawnPos);
-            row.StartRangeSpawnPos = r.PointList(cStartRangeSpawnPos);
-            row.WaveSpawnPos = r.PointList(cWaveSpawnPos);
-            row.WaveRangeSpawnPos = r.PointList(cWaveRangeSpawnPos);
-            m_container.Add(index, row);
+            m_container.Add(index, rows.Read(r));
         }
     }
 

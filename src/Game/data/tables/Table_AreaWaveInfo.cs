@@ -8,16 +8,20 @@ public class Table_AreaWaveInfo : IBaseTable
     /// <summary>Areas without stage rows play the stages of this area.</summary>
     public const int FallbackArea = 2;
 
+    /// <summary>Each stage row holds the monster counts of this many waves.</summary>
+    public const int WavesPerStage = 3;
+
     public class WaveInfo
     {
-        public int Wave_Num;
-        public int Wave_Dummy;
-        public int Wave_Range;
-        public int Wave_Magic;
-        public int Wave_Bomber;
-        public int Wave_Random;
-        public int Wave_DummyElite;
-        public int Wave_Elite;
+        /// <summary>The wave's place in its stage, from 0.</summary>
+        [NotAColumn] public int Wave_Num;
+        [Column("Dummy")] public int Wave_Dummy;
+        [Column("Range")] public int Wave_Range;
+        [Column("Magic")] public int Wave_Magic;
+        [Column("Bomber")] public int Wave_Bomber;
+        [Column("Random")] public int Wave_Random;
+        [Column("DummyElite")] public int Wave_DummyElite;
+        [Column("Elite")] public int Wave_Elite;
     }
 
     public class AreaWaveInfo
@@ -27,36 +31,8 @@ public class Table_AreaWaveInfo : IBaseTable
         public int SpawnPos;
         public int IsBossStage;
         public float AttackDelay;
-        public List<WaveInfo> WaveList = new(3);
-    }
-
-    private sealed class WaveColumns
-    {
-        public TableColumn Dummy, Range, Magic, Bomber, Random, Elite, DummyElite;
-
-        public WaveColumns(TableColumns c, int wave)
-        {
-            string p = "Wave" + wave + "_";
-            Dummy = c.Find(p + "Dummy");
-            Range = c.Find(p + "Range");
-            Magic = c.Find(p + "Magic");
-            Bomber = c.Find(p + "Bomber");
-            Random = c.Find(p + "Random");
-            Elite = c.Find(p + "Elite");
-            DummyElite = c.Find(p + "DummyElite");
-        }
-
-        public WaveInfo Read(in TableRow r, int num) => new()
-        {
-            Wave_Num = num,
-            Wave_Dummy = r.Int(Dummy),
-            Wave_Range = r.Int(Range),
-            Wave_Magic = r.Int(Magic),
-            Wave_Bomber = r.Int(Bomber),
-            Wave_Random = r.Int(Random),
-            Wave_Elite = r.Int(Elite),
-            Wave_DummyElite = r.Int(DummyElite),
-        };
+        /// <summary>The stage's waves in order, from the "Wave1_" to "Wave3_" columns.</summary>
+        [NotAColumn] public List<WaveInfo> WaveList = new(WavesPerStage);
     }
 
     private static Table_AreaWaveInfo? em;
@@ -73,24 +49,19 @@ public class Table_AreaWaveInfo : IBaseTable
         using var csv = OpenTableText(asset);
         m_container.Clear();
         var c = Columns(csv);
-        var cAreaIndex = c.Find("AreaIndex");
-        var cStageNum = c.Find("StageNum");
-        var cSpawnPos = c.Find("SpawnPos");
-        var cIsBossStage = c.Find("IsBossStage");
-        var cAttackDelay = c.Find("AttackDelay");
-        var waves = new[] { new WaveColumns(c, 1), new WaveColumns(c, 2), new WaveColumns(c, 3) };
+        var rows = new RowBinder<AreaWaveInfo>(c);
+        var waves = new RowBinder<WaveInfo>[WavesPerStage];
+        for (int w = 0; w < waves.Length; w++) waves[w] = new RowBinder<WaveInfo>(c, "Wave" + (w + 1) + "_");
         for (int line = FirstRowLine; line < csv.LineCount; line++)
         {
             var r = Row(csv, line);
-            var row = new AreaWaveInfo
+            var row = rows.Read(r);
+            for (int w = 0; w < waves.Length; w++)
             {
-                AreaIndex = r.Int(cAreaIndex),
-                StageNum = r.Int(cStageNum),
-                SpawnPos = r.Int(cSpawnPos),
-                IsBossStage = r.Int(cIsBossStage),
-                AttackDelay = r.Float(cAttackDelay),
-            };
-            for (int w = 0; w < waves.Length; w++) row.WaveList.Add(waves[w].Read(r, w));
+                var wave = waves[w].Read(r);
+                wave.Wave_Num = w;
+                row.WaveList.Add(wave);
+            }
             if (!m_container.TryGetValue(row.AreaIndex, out var list))
                 m_container.Add(row.AreaIndex, list = new List<AreaWaveInfo>());
             list.Add(row);

@@ -8,7 +8,7 @@ public class Table_Attendance : IBaseTable
     public class AttendInfo
     {
         public int Index;
-        public List<RewardInfo> m_rewardList = new();
+        [NotAColumn] public List<RewardInfo> m_rewardList = new();
     }
 
     public const int RewardPairs = 3;
@@ -26,12 +26,12 @@ public class Table_Attendance : IBaseTable
         using var csv = OpenTableText(asset);
         m_attendList.Clear();
         var c = Columns(csv);
-        var cIndex = c.Find("Index");
+        var rows = new RowBinder<AttendInfo>(c);
         var rewards = new RewardColumns(c, RewardPairs);
         for (int line = FirstRowLine; line < csv.LineCount; line++)
         {
             var r = Row(csv, line);
-            var row = new AttendInfo { Index = r.Int(cIndex) };
+            var row = rows.Read(r);
             row.m_rewardList = rewards.Read(r);
             m_attendList.Add(row);
         }

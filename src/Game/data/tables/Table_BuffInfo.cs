@@ -9,8 +9,9 @@ public class Table_BuffInfo : IBaseTable
     {
         public int Index;
         public BUFF_TYPE BuffType;
-        public float LifeTime;
-        public string? IconName;
+        // Life time and icon are in the sheet for the designers; the buffs take neither from it.
+        [UnreadColumn] public float LifeTime;
+        [UnreadColumn] public string? IconName;
     }
 
     private static Table_BuffInfo? em;
@@ -25,17 +26,9 @@ public class Table_BuffInfo : IBaseTable
     {
         using var csv = OpenTableText(asset);
         m_buffList.Clear();
-        var c = Columns(csv);
-        var cIndex = c.Find("Index");
-        var cBuffType = c.Find("BuffType");
-        // Life time and icon are in the sheet for the designers; the buffs take neither from it.
-        c.Find("LifeTime");
-        c.Find("IconName");
+        var rows = new RowBinder<BuffInfo>(Columns(csv));
         for (int line = FirstRowLine; line < csv.LineCount; line++)
-        {
-            var r = Row(csv, line);
-            m_buffList.Add(new BuffInfo { Index = r.Int(cIndex), BuffType = r.Enum<BUFF_TYPE>(cBuffType) });
-        }
+            m_buffList.Add(rows.Read(Row(csv, line)));
     }
 
     public BuffInfo? GetBuffInfo(int index)

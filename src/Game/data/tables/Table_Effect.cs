@@ -24,20 +24,9 @@ public class Table_Effect : IBaseTable
     {
         using var csv = OpenTableText(asset);
         m_container.Clear();
-        var c = Columns(csv);
-        var cEffectName = c.Find("EffectName");
-        var cMaxCount = c.Find("MaxCount");
-        var cSameTimeMaxCount = c.Find("SameTimeMaxCount");
+        var rows = new RowBinder<EffectInfo>(Columns(csv));
         for (int line = FirstRowLine; line < csv.LineCount; line++)
-        {
-            var r = Row(csv, line);
-            m_container.Add(new EffectInfo
-            {
-                EffectName = r.Text(cEffectName),
-                MaxCount = r.Int(cMaxCount),
-                SameTimeMaxCount = r.Int(cSameTimeMaxCount),
-            });
-        }
+            m_container.Add(rows.Read(Row(csv, line)));
     }
 
     /// <summary>The limits of that effect (exact name), or null: an effect without a row has no limits.</summary>

@@ -9,13 +9,13 @@ public class Table_Item : IBaseTable
     {
         public int Index;
         public ITEM_TYPE ItemType;
-        public ITEM_TYPE UpgradeMaterial = ITEM_TYPE.WEAPON;
-        public BUFF_TYPE BaseBuffType = BUFF_TYPE.MAXHP;
-        public BUFF_TYPE RareBuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public ITEM_TYPE UpgradeMaterial = ITEM_TYPE.WEAPON;
+        [DefaultWhenEmpty] public BUFF_TYPE BaseBuffType = BUFF_TYPE.MAXHP;
+        [DefaultWhenEmpty] public BUFF_TYPE RareBuffType = BUFF_TYPE.__MAX__;
         public float RareBuffValue;
-        public BUFF_TYPE EpicBuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE EpicBuffType = BUFF_TYPE.__MAX__;
         public float EpicBuffValue;
-        public BUFF_TYPE LegendBuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE LegendBuffType = BUFF_TYPE.__MAX__;
         public float LegendBuffValue;
         public string ItemName = string.Empty;
         public string ItemDesc = string.Empty;
@@ -43,41 +43,10 @@ public class Table_Item : IBaseTable
         m_container.Clear();
         m_containerEquipItem.Clear();
         m_containerMaterialItem.Clear();
-        var c = Columns(csv);
-        var cIndex = c.Find("Index");
-        var cItemType = c.Find("ItemType");
-        var cUpgradeMaterial = c.Find("UpgradeMaterial");
-        var cBaseBuffType = c.Find("BaseBuffType");
-        var cRareBuffType = c.Find("RareBuffType");
-        var cRareBuffValue = c.Find("RareBuffValue");
-        var cEpicBuffType = c.Find("EpicBuffType");
-        var cEpicBuffValue = c.Find("EpicBuffValue");
-        var cLegendBuffType = c.Find("LegendBuffType");
-        var cLegendBuffValue = c.Find("LegendBuffValue");
-        var cItemName = c.Find("ItemName");
-        var cItemDesc = c.Find("ItemDesc");
-        var cIconName = c.Find("IconName");
-        var cPrefabName = c.Find("PrefabName");
+        var rows = new RowBinder<ItemTableInfo>(Columns(csv));
         for (int line = FirstRowLine; line < csv.LineCount; line++)
         {
-            var r = Row(csv, line);
-            var row = new ItemTableInfo
-            {
-                Index = r.Int(cIndex),
-                ItemType = r.Enum<ITEM_TYPE>(cItemType),
-                UpgradeMaterial = r.OptionalEnum(cUpgradeMaterial, ITEM_TYPE.WEAPON),
-                BaseBuffType = r.OptionalEnum(cBaseBuffType, BUFF_TYPE.MAXHP),
-                RareBuffType = r.OptionalEnum(cRareBuffType, BUFF_TYPE.__MAX__),
-                RareBuffValue = r.Float(cRareBuffValue),
-                EpicBuffType = r.OptionalEnum(cEpicBuffType, BUFF_TYPE.__MAX__),
-                EpicBuffValue = r.Float(cEpicBuffValue),
-                LegendBuffType = r.OptionalEnum(cLegendBuffType, BUFF_TYPE.__MAX__),
-                LegendBuffValue = r.Float(cLegendBuffValue),
-                ItemName = r.Text(cItemName),
-                ItemDesc = r.Text(cItemDesc),
-                IconName = r.Text(cIconName),
-                PrefabName = r.Text(cPrefabName),
-            };
+            var row = rows.Read(Row(csv, line));
             m_container.Add(row);
             if (IsEquipKind(row.ItemType)) m_containerEquipItem.Add(row);
             else if (IsMaterialKind(row.ItemType)) m_containerMaterialItem.Add(row);

@@ -30,32 +30,9 @@ public class Table_ItemUpgradeCost : IBaseTable
     {
         using var csv = OpenTableText(asset);
         m_container.Clear();
-        var c = Columns(csv);
-        var cLv = c.Find("Lv");
-        var cItemNeedPiece = c.Find("ItemNeedPiece");
-        var cItemNeedGold = c.Find("ItemNeedGold");
-        var cSkinNeedPiece = c.Find("SkinNeedPiece");
-        var cSkinNeedGold = c.Find("SkinNeedGold");
-        var cAbilityNeedPiece = c.Find("AbilityNeedPiece");
-        var cAbilityNeedGold = c.Find("AbilityNeedGold");
-        var cSkillNeedPiece = c.Find("SkillNeedPiece");
-        var cSkillNeedGold = c.Find("SkillNeedGold");
+        var rows = new RowBinder<ItemUpgradeCostInfo>(Columns(csv));
         for (int line = FirstRowLine; line < csv.LineCount; line++)
-        {
-            var r = Row(csv, line);
-            m_container.Add(new ItemUpgradeCostInfo
-            {
-                Lv = r.Int(cLv),
-                ItemNeedPiece = r.Int(cItemNeedPiece),
-                ItemNeedGold = r.Int(cItemNeedGold),
-                SkinNeedPiece = r.Int(cSkinNeedPiece),
-                SkinNeedGold = r.Int(cSkinNeedGold),
-                AbilityNeedPiece = r.Int(cAbilityNeedPiece),
-                AbilityNeedGold = r.Int(cAbilityNeedGold),
-                SkillNeedPiece = r.Int(cSkillNeedPiece),
-                SkillNeedGold = r.Int(cSkillNeedGold),
-            });
-        }
+            m_container.Add(rows.Read(Row(csv, line)));
     }
 
     public ItemUpgradeCostInfo? GetTableInfo(int lv)

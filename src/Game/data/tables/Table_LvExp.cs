@@ -23,14 +23,9 @@ public class Table_LvExp : IBaseTable
     {
         using var csv = OpenTableText(asset);
         m_container.Clear();
-        var c = Columns(csv);
-        var cLv = c.Find("Lv");
-        var cNeedExp = c.Find("NeedExp");
+        var rows = new RowBinder<LvExpInfo>(Columns(csv));
         for (int line = FirstRowLine; line < csv.LineCount; line++)
-        {
-            var r = Row(csv, line);
-            m_container.Add(new LvExpInfo { Lv = r.Int(cLv), NeedExp = r.Int(cNeedExp) });
-        }
+            m_container.Add(rows.Read(Row(csv, line)));
     }
 
     public LvExpInfo? GetTableInfo(int lv)

@@ -30,32 +30,9 @@ public class Table_PC : IBaseTable
     {
         using var csv = OpenTableText(asset);
         m_container.Clear();
-        var c = Columns(csv);
-        var cIndex = c.Find("Index");
-        var cPrefabName = c.Find("PrefabName");
-        var cMaxHP = c.Find("MaxHP");
-        var cAttPow = c.Find("AttPow");
-        var cCriticalRatio = c.Find("CriticalRatio");
-        var cCriticalDamage = c.Find("CriticalDamage");
-        var cMoveSpeed = c.Find("MoveSpeed");
-        var cStageClearHP = c.Find("StageClearHP");
-        var cRecoveryHP = c.Find("RecoveryHP");
+        var rows = new RowBinder<PCInfo>(Columns(csv));
         for (int line = FirstRowLine; line < csv.LineCount; line++)
-        {
-            var r = Row(csv, line);
-            m_container.Add(new PCInfo
-            {
-                Index = r.Int(cIndex),
-                PrefabName = r.Text(cPrefabName),
-                MaxHP = r.Int(cMaxHP),
-                AttPow = r.Int(cAttPow),
-                CriticalRatio = r.Float(cCriticalRatio),
-                CriticalDamage = r.Float(cCriticalDamage),
-                MoveSpeed = r.Float(cMoveSpeed),
-                StageClearHP = r.Int(cStageClearHP),
-                RecoveryHP = r.Int(cRecoveryHP),
-            });
-        }
+            m_container.Add(rows.Read(Row(csv, line)));
     }
 
     public PCInfo? GetTableInfo(int index)

@@ -16,15 +16,15 @@ public class Table_PCSkin : IBaseTable
         public int PurchaseValue;
         public int MaxHP;
         public int AttPow;
-        public BUFF_TYPE Lv20BuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE Lv20BuffType = BUFF_TYPE.__MAX__;
         public float Lv20BuffValue;
-        public BUFF_TYPE Lv40BuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE Lv40BuffType = BUFF_TYPE.__MAX__;
         public float Lv40BuffValue;
-        public BUFF_TYPE Lv60BuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE Lv60BuffType = BUFF_TYPE.__MAX__;
         public float Lv60BuffValue;
-        public BUFF_TYPE Lv80BuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE Lv80BuffType = BUFF_TYPE.__MAX__;
         public float Lv80BuffValue;
-        public BUFF_TYPE Lv99BuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE Lv99BuffType = BUFF_TYPE.__MAX__;
         public float Lv99BuffValue;
     }
 
@@ -40,37 +40,9 @@ public class Table_PCSkin : IBaseTable
     {
         using var csv = OpenTableText(asset);
         m_container.Clear();
-        var c = Columns(csv);
-        var cIndex = c.Find("Index");
-        var cPrefabName = c.Find("PrefabName");
-        var cInGamePrefabName = c.Find("InGamePrefabName");
-        var cIconName = c.Find("IconName");
-        var cSkinName = c.Find("SkinName");
-        var cPurchaseType = c.Find("PurchaseType");
-        var cPurchaseValue = c.Find("PurchaseValue");
-        var cMaxHP = c.Find("MaxHP");
-        var cAttPow = c.Find("AttPow");
-        var steps = new LevelStepColumns(c);
+        var rows = new RowBinder<PCSkinInfo>(Columns(csv));
         for (int line = FirstRowLine; line < csv.LineCount; line++)
-        {
-            var r = Row(csv, line);
-            var row = new PCSkinInfo
-            {
-                Index = r.Int(cIndex),
-                PrefabName = r.Text(cPrefabName),
-                InGamePrefabName = r.Text(cInGamePrefabName),
-                IconName = r.Text(cIconName),
-                SkinName = r.Text(cSkinName),
-                PurchaseType = r.Enum<ITEM_TYPE>(cPurchaseType),
-                PurchaseValue = r.Int(cPurchaseValue),
-                MaxHP = r.Int(cMaxHP),
-                AttPow = r.Int(cAttPow),
-            };
-            steps.Read(r, out row.Lv20BuffType, out row.Lv20BuffValue, out row.Lv40BuffType, out row.Lv40BuffValue,
-                out row.Lv60BuffType, out row.Lv60BuffValue, out row.Lv80BuffType, out row.Lv80BuffValue,
-                out row.Lv99BuffType, out row.Lv99BuffValue);
-            m_container.Add(row);
-        }
+            m_container.Add(rows.Read(Row(csv, line)));
     }
 
     public PCSkinInfo? GetTableInfo(int index)

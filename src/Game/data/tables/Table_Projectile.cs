@@ -36,44 +36,9 @@ public class Table_Projectile : IBaseTable
     {
         using var csv = OpenTableText(asset);
         m_container.Clear();
-        var c = Columns(csv);
-        var cIndex = c.Find("Index");
-        var cDataName = c.Find("DataName");
-        var cResName = c.Find("ResName");
-        var cDestroyEffectName = c.Find("DestroyEffectName");
-        var cMoveSpeed = c.Find("MoveSpeed");
-        var cMoveAccel = c.Find("MoveAccel");
-        var cRotateToMoveDir = c.Find("RotateToMoveDir");
-        var cLifeTime = c.Find("LifeTime");
-        var cLifeDistance = c.Find("LifeDistance");
-        var cDamageInterval = c.Find("DamageInterval");
-        var cSplashDmgRange = c.Find("SplashDmgRange");
-        var cHomingStartTime = c.Find("HomingStartTime");
-        var cHomingRotateSpeed = c.Find("HomingRotateSpeed");
-        var cHomingFindTargetRadius = c.Find("HomingFindTargetRadius");
-        var cHomingFindTargetAngle = c.Find("HomingFindTargetAngle");
+        var rows = new RowBinder<ProjectileInfo>(Columns(csv));
         for (int line = FirstRowLine; line < csv.LineCount; line++)
-        {
-            var r = Row(csv, line);
-            m_container.Add(new ProjectileInfo
-            {
-                Index = r.Int(cIndex),
-                DataName = r.Text(cDataName),
-                ResName = r.Text(cResName),
-                DestroyEffectName = r.Text(cDestroyEffectName),
-                MoveSpeed = r.Float(cMoveSpeed),
-                MoveAccel = r.Float(cMoveAccel),
-                RotateToMoveDir = r.Int(cRotateToMoveDir),
-                LifeTime = r.Float(cLifeTime),
-                LifeDistance = r.Float(cLifeDistance),
-                DamageInterval = r.Float(cDamageInterval),
-                SplashDmgRange = r.Float(cSplashDmgRange),
-                HomingStartTime = r.Float(cHomingStartTime),
-                HomingRotateSpeed = r.Float(cHomingRotateSpeed),
-                HomingFindTargetRadius = r.Float(cHomingFindTargetRadius),
-                HomingFindTargetAngle = r.Float(cHomingFindTargetAngle),
-            });
-        }
+            m_container.Add(rows.Read(Row(csv, line)));
     }
 
     public ProjectileInfo? GetTableInfo(int index)

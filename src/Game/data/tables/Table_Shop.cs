@@ -14,7 +14,7 @@ public class Table_Shop : IBaseTable
         public int NeedIvenCount;
         public PRICE_TYPE PriceType;
         public int Price;
-        public List<RewardInfo> m_rewardList = new();
+        [NotAColumn] public List<RewardInfo> m_rewardList = new();
     }
 
     public const int RewardPairs = 5;
@@ -32,27 +32,12 @@ public class Table_Shop : IBaseTable
         using var csv = OpenTableText(asset);
         m_productList.Clear();
         var c = Columns(csv);
-        var cIndex = c.Find("Index");
-        var cProductName = c.Find("ProductName");
-        var cProductID = c.Find("ProductID");
-        var cIsRandomBox = c.Find("IsRandomBox");
-        var cNeedIvenCount = c.Find("NeedIvenCount");
-        var cPriceType = c.Find("PriceType");
-        var cPrice = c.Find("Price");
+        var rows = new RowBinder<ProductInfo>(c);
         var rewards = new RewardColumns(c, RewardPairs);
         for (int line = FirstRowLine; line < csv.LineCount; line++)
         {
             var r = Row(csv, line);
-            var row = new ProductInfo
-            {
-                Index = r.Int(cIndex),
-                ProductName = r.Text(cProductName),
-                ProductID = r.Text(cProductID),
-                IsRandomBox = r.Int(cIsRandomBox),
-                NeedIvenCount = r.Int(cNeedIvenCount),
-                PriceType = r.Enum<PRICE_TYPE>(cPriceType),
-                Price = r.Int(cPrice),
-            };
+            var row = rows.Read(r);
             row.m_rewardList = rewards.Read(r);
             m_productList.Add(row);
         }

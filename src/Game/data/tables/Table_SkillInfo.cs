@@ -16,15 +16,15 @@ public class Table_SkillInfo : IBaseTable
         public int LvUpAttSkillPow;
         public float CoolTime;
         public float StartCoolTime;
-        public BUFF_TYPE Lv20BuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE Lv20BuffType = BUFF_TYPE.__MAX__;
         public float Lv20BuffValue;
-        public BUFF_TYPE Lv40BuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE Lv40BuffType = BUFF_TYPE.__MAX__;
         public float Lv40BuffValue;
-        public BUFF_TYPE Lv60BuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE Lv60BuffType = BUFF_TYPE.__MAX__;
         public float Lv60BuffValue;
-        public BUFF_TYPE Lv80BuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE Lv80BuffType = BUFF_TYPE.__MAX__;
         public float Lv80BuffValue;
-        public BUFF_TYPE Lv99BuffType = BUFF_TYPE.__MAX__;
+        [DefaultWhenEmpty] public BUFF_TYPE Lv99BuffType = BUFF_TYPE.__MAX__;
         public float Lv99BuffValue;
     }
 
@@ -40,37 +40,9 @@ public class Table_SkillInfo : IBaseTable
     {
         using var csv = OpenTableText(asset);
         m_container.Clear();
-        var c = Columns(csv);
-        var cIndex = c.Find("Index");
-        var cIconName = c.Find("IconName");
-        var cSkillName = c.Find("SkillName");
-        var cSkillDesc = c.Find("SkillDesc");
-        var cSkillActionType = c.Find("SkillActionType");
-        var cAttSkillPow = c.Find("AttSkillPow");
-        var cLvUpAttSkillPow = c.Find("LvUpAttSkillPow");
-        var cCoolTime = c.Find("CoolTime");
-        var cStartCoolTime = c.Find("StartCoolTime");
-        var steps = new LevelStepColumns(c);
+        var rows = new RowBinder<SkillInfo>(Columns(csv));
         for (int line = FirstRowLine; line < csv.LineCount; line++)
-        {
-            var r = Row(csv, line);
-            var row = new SkillInfo
-            {
-                Index = r.Int(cIndex),
-                IconName = r.Text(cIconName),
-                SkillName = r.Text(cSkillName),
-                SkillDesc = r.Text(cSkillDesc),
-                SkillActionType = r.Enum<ACTIONTYPE>(cSkillActionType),
-                AttSkillPow = r.Int(cAttSkillPow),
-                LvUpAttSkillPow = r.Int(cLvUpAttSkillPow),
-                CoolTime = r.Float(cCoolTime),
-                StartCoolTime = r.Float(cStartCoolTime),
-            };
-            steps.Read(r, out row.Lv20BuffType, out row.Lv20BuffValue, out row.Lv40BuffType, out row.Lv40BuffValue,
-                out row.Lv60BuffType, out row.Lv60BuffValue, out row.Lv80BuffType, out row.Lv80BuffValue,
-                out row.Lv99BuffType, out row.Lv99BuffValue);
-            m_container.Add(row);
-        }
+            m_container.Add(rows.Read(Row(csv, line)));
     }
 
     public SkillInfo? GetTableInfo(int index)

@@ -10,7 +10,7 @@ public class Table_StageClearReward : IBaseTable
         public int Index;
         public int AreaNum;
         public int StageNum;
-        public List<RewardInfo> m_rewardList = new();
+        [NotAColumn] public List<RewardInfo> m_rewardList = new();
     }
 
     public const int RewardPairs = 3;
@@ -28,14 +28,12 @@ public class Table_StageClearReward : IBaseTable
         using var csv = OpenTableText(asset);
         m_attendList.Clear();
         var c = Columns(csv);
-        var cIndex = c.Find("Index");
-        var cAreaNum = c.Find("AreaNum");
-        var cStageNum = c.Find("StageNum");
+        var rows = new RowBinder<StageRewardInfo>(c);
         var rewards = new RewardColumns(c, RewardPairs);
         for (int line = FirstRowLine; line < csv.LineCount; line++)
         {
             var r = Row(csv, line);
-            var row = new StageRewardInfo { Index = r.Int(cIndex), AreaNum = r.Int(cAreaNum), StageNum = r.Int(cStageNum) };
+            var row = rows.Read(r);
             row.m_rewardList = rewards.Read(r);
             m_attendList.Add(row);
         }

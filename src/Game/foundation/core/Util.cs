@@ -5,11 +5,14 @@ using Engine;
 namespace Game;
 
 /// <summary>Static helpers shared by every part of the game (main thread only).</summary>
-public static class Util
+public static partial class Util
 {
     private static int m_localID = 1;
     private static Matrix4x4 curVPMatrix;
     private static int lastFrame = -1;
+
+    /// <summary>A camera slot kept for callers that want one; the main camera is <see cref="Camera.Main"/>.</summary>
+    public static Camera? mainCam;
 
     // --- showing and hiding: the engine is called only on a real change ---------------------------
     public static void SetActiveObject(GameObject? obj, bool on)
@@ -24,6 +27,24 @@ public static class Util
     {
         if (renderer == null) return;
         if (renderer.Enabled != on) renderer.Enabled = on;
+    }
+
+    public static void SetActiveCollider(Collider? collider, bool on)
+    {
+        if (collider == null) return;
+        if (collider.Enabled != on) collider.Enabled = on;
+    }
+
+    public static void SetActiveKinematic(Rigidbody? body, bool on)
+    {
+        if (body == null) return;
+        if (body.IsKinematic != on) body.IsKinematic = on;
+    }
+
+    public static void SetActiveGravity(Rigidbody? body, bool on)
+    {
+        if (body == null) return;
+        if (body.UseGravity != on) body.UseGravity = on;
     }
 
     /// <summary>Makes <paramref name="child"/> a child of <paramref name="parent"/> at the identity pose, on the parent's layer.</summary>
@@ -132,21 +153,13 @@ public static class Util
         return clip.W > 0f && clip.X >= -clip.W && clip.X <= clip.W && clip.Y >= -clip.W && clip.Y <= clip.W;
     }
 
-    private static Matrix4x4 ViewProjection(Camera cam)
-    {
-        var t = cam.Transform;
-        var world = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
-        Matrix4x4.Invert(world, out var view);
-        float f = 1f / MathF.Tan(cam.FieldOfView * 0.5f * MathEx.Deg2Rad);
-        float aspect = cam.Aspect(Math.Max(1, Application.ScreenWidth), Math.Max(1, Application.ScreenHeight));
-        // Row-vector projection of the game's frame: x and y scaled, w = depth in front of the camera.
-        var proj = new Matrix4x4(
-            f / aspect, 0, 0, 0,
-            0, f, 0, 0,
-            0, 0, 1, 1,
-            0, 0, 0, 0);
-        return view * proj;
-    }
+    /// <summary>
+    /// The camera's world-to-clip matrix for the screen (row vectors): perspective or orthographic
+    /// as the camera is set. A perspective clip w is the depth in front of the camera; an
+    /// orthographic one is always 1, so its view is the box of its size whatever the depth.
+    /// </summary>
+    internal static Matrix4x4 ViewProjection(Camera cam) =>
+        cam.WorldToCameraMatrix * cam.ProjectionMatrix(Math.Max(1, Application.ScreenWidth), Math.Max(1, Application.ScreenHeight));
 
     /// <summary>Between scenes: unloads unused resources and collects garbage, each in its own frame.</summary>
     public static IEnumerator GCCollectFull()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Game;
@@ -29,6 +30,18 @@ public static class UtilMaterial
     {
         if (renderer == null) return;
         renderer.Material.SetTexture(property, texturePath);
+    }
+
+    public static void SetCubeMap(MeshRenderer? renderer, string? cubeMapPath, string property)
+    {
+        if (renderer == null) return;
+        renderer.Material.SetCubeMap(property, cubeMapPath);
+    }
+
+    public static void SetTextureOffset(MeshRenderer? renderer, Vector2 offset, string property)
+    {
+        if (renderer == null) return;
+        renderer.Material.SetTextureOffset(property, offset);
     }
 
     public static void SetColor(IReadOnlyList<MeshRenderer?>? renderers, Color color, string property)

@@ -102,6 +102,8 @@ public sealed class Scene_Stage : IBaseScene
         if (waves != null) yield return StartRoutine(waves.StartStage());
         yield return null;
         BattleInfo.Get()?.StartBattleStage();
+        // A stage whose monsters could none be made is cleared as soon as its battle begins.
+        StageExit.Get()?.CheckOpenGate();
         yield return null;
         var loading = UIPopup_LoadingGame.Get();
         loading?.CloseLoading(LOADING_TYPE.ENTER_GAMESTAGE);

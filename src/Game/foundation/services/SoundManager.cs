@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Game;
@@ -66,4 +67,10 @@ public sealed class SoundManager : Component
         if (s.IsPlaying) s.Stop();
         s.Play();
     }
+
+    /// <summary>
+    /// A sound an entity makes at a place, by name. Battle sounds are not played: the game's
+    /// sounds are the music and the UI's effects, so this keeps the callers' form and plays nothing.
+    /// </summary>
+    public void PlayEffectSound(IEntity? maker, string? name, Vector3 position) { }
 }

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game;
 
-/// <summary>Static UI routines: tweens of an object, attaching under a parent.</summary>
+/// <summary>Static UI routines: tweens of an object, attaching under a parent, camera pictures, atlases, event arguments and touches.</summary>
 public static class UIHelper
 {
     private static readonly List<UITweener> Tweens = new();
@@ -42,6 +42,42 @@ public static class UIHelper
         Tweens.Clear();
         return any;
     }
+
+    /// <summary>
+    /// The camera's picture of the size, drawn once more now: the camera's own picture when it has
+    /// that size, else a new one (a picture of another size is released). The picture is kept as
+    /// the camera's target, so later drawings of the camera go into it.
+    /// </summary>
+    public static RenderTexture? MakeRenderToTexture(Camera? camera, int width, int height)
+    {
+        if (camera == null) return null;
+        var texture = camera.TargetTexture;
+        if (texture != null && (texture.Width != width || texture.Height != height || texture.IsReleased))
+        {
+            texture.Release();
+            texture = null;
+        }
+        texture ??= new RenderTexture(Math.Max(1, width), Math.Max(1, height));
+        camera.TargetTexture = texture;
+        camera.Render();
+        return texture;
+    }
+
+    /// <summary>Gives the sprite the last atlas of the list whose name holds the name part; the sprite keeps its atlas when none does.</summary>
+    public static void ChangeAtlasSprite(UISprite? sprite, IReadOnlyList<string?>? atlases, string? namePart)
+    {
+        if (sprite == null || atlases == null || namePart == null) return;
+        string? found = null;
+        for (int i = 0; i < atlases.Count; i++)
+            if (atlases[i] is { } atlas && atlas.Contains(namePart, StringComparison.Ordinal)) found = atlas;
+        if (found != null) sprite.AtlasName = found;
+    }
+
+    /// <summary>An argument for a bound event method: the value, passed where the method expects the type.</summary>
+    public static UIEventParameter SetEventDelegate(object? value, Type type) => new() { obj = value, expectedType = type };
+
+    /// <summary>Whether the touch of the finger is over a UI hit area; false when there is no such touch.</summary>
+    public static bool IsTouchOverUIAt(int fingerId) => UICamera.IsTouchOverUI(fingerId);
 
     public static void AddRangeList<T>(ref List<T>? list, T[] items)
     {

@@ -100,7 +100,6 @@ public sealed class CombatRig : IDisposable
 
     public void Dispose()
     {
-        GameRandom.Source = new SeededRandom();
         PCManager.Delete();
         NPCManager.Delete();
         LocalServer_Battle.Delete();

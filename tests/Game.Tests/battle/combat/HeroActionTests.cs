@@ -16,7 +16,6 @@ public class HeroActionTests : IDisposable
 
     public void Dispose()
     {
-        GameRandom.Source = new SeededRandom();
         _world.Dispose();
     }
 

@@ -17,7 +17,6 @@ public class ScriptedStickTests : IDisposable
     public void Dispose()
     {
         UIJoystick.StageStick = null;
-        GameRandom.Source = new SeededRandom();
         _world.Dispose();
     }
 
@@ -30,7 +29,7 @@ public class ScriptedStickTests : IDisposable
         return npc;
     }
 
-    private static UIJoystick Stick()
+    internal static UIJoystick Stick()
     {
         var go = new GameObject("Stick");
         var knob = new GameObject("Knob");

@@ -20,7 +20,6 @@ public class MonsterActionTests : IDisposable
 
     public void Dispose()
     {
-        GameRandom.Source = new SeededRandom();
         _world.Dispose();
     }
 

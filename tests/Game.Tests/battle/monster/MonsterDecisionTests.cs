@@ -21,7 +21,6 @@ public class MonsterDecisionTests : IDisposable
 
     public void Dispose()
     {
-        GameRandom.Source = new SeededRandom();
         _world.Dispose();
     }
 

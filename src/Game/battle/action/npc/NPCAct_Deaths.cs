@@ -53,10 +53,11 @@ public abstract class NPCAct_DieCommon : ComAct_Die
             NPCManager.Get().RemoveNPC(npc);
             return;
         }
-        // Checked once: the gate's own check is idempotent, but asking every frame until removal is waste.
+        // From 1 s on the body asks on every frame until its removal: the clear may hinge on a change
+        // that asks no one (another body's removal, a count lowered elsewhere).
         if (m_check_clear_time >= 0f && now >= m_check_clear_time)
         {
-            m_check_clear_time = -1f;
+            m_check_clear_time = 0f;
             npc.m_completeDie = true;
             var gate = StageExit.Get();
             if (gate != null && !gate.m_stageClearComplete) gate.CheckOpenGate();
