@@ -17,9 +17,6 @@ public sealed class Scene_Stage : IBaseScene
     public string m_curBattleSceneName = string.Empty;
     public bool m_showNextBattleLoading;
 
-    /// <summary>The hero row the player plays; the player's record answers it once it exists.</summary>
-    public static Func<int>? SelectedHero { get; set; }
-
     public override SCENE_TYPE GetSceneType() => SCENE_TYPE.Scene_Stage;
 
     public override void EnterScene()
@@ -53,7 +50,7 @@ public sealed class Scene_Stage : IBaseScene
     private IEnumerator FirstLoad()
     {
         yield return Util.GCCollectFull();
-        int hero = SelectedHero?.Invoke() ?? FirstHeroRow();
+        int hero = MainUserDataInfo.Get()?.USERDATA != null ? MainUserDataInfo.Get()!.GetSelectedPC() : FirstHeroRow();
         var pcs = PCManager.Get();
         pcs.m_myPC = pcs.CreatePC(Util.GetLocalID(), hero, System.Numerics.Vector3.Zero, System.Numerics.Vector3.Zero, isLobby: false);
         yield return null;
@@ -148,6 +145,7 @@ public sealed class Scene_Stage : IBaseScene
 
     private IEnumerator ReturnToLobby()
     {
+        AreaStageManager.Get()?.EndBattle();
         yield return null;
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
     }
@@ -174,5 +172,6 @@ public sealed class Scene_Stage : IBaseScene
         PoolInfoManager.Get()?.ClearAll();
         BattleInfo.Get()?.StopBattleStage();
         StageWaveManager.Get()?.ClearAll();
+        BattleInfo.Get()?.RecordKillCount();
     }
 }
