@@ -1,12 +1,16 @@
 using BenchmarkDotNet.Running;
 
-// "crowd-fps [frames] [width height]" times the window scenes; anything else goes to BenchmarkDotNet,
+// Window and scaling runs time themselves; anything else goes to BenchmarkDotNet,
 // e.g. `dotnet run -c Release -- --filter *Ui* --job short`.
-if (args.Length > 0 && args[0] == "crowd-fps")
+//   fps [frames] [width height]        a full wave, Test_Crowd and Test_World in the window, capped and uncapped
+//   scaling [frames]                   the wave fight's logic at 20, 60, 120 and 200 monsters
+//   crowd-fps [frames] [width height]  instanced crowds against one call per monster and part
+int Arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out int v) ? v : fallback;
+switch (args.Length > 0 ? args[0] : "")
 {
-    int Arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out int v) ? v : fallback;
-    return Bench.CrowdFrameRate.Run(Arg(1, 600), Arg(2, 1280), Arg(3, 720));
+    case "fps": return Bench.WindowFrameRate.Run(Arg(1, 600), Arg(2, 1280), Arg(3, 720));
+    case "scaling": return Bench.WaveScaling.Run(Arg(1, 600));
+    case "crowd-fps": return Bench.CrowdFrameRate.Run(Arg(1, 600), Arg(2, 1280), Arg(3, 720));
 }
-
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -12,7 +12,6 @@ namespace Engine.RaylibBackend;
 /// </summary>
 internal sealed unsafe class CrowdDrawing : IDisposable
 {
-    private readonly List<CrowdRenderer> _crowds = new();
     private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveType>().Length];
     private Matrix4x4[] _buffer = new Matrix4x4[256];
     private Shader _shader;
@@ -34,21 +33,17 @@ internal sealed unsafe class CrowdDrawing : IDisposable
         _ready = true;
     }
 
-    public void Gather(World world) => world.FindObjectsOfType(_crowds);
-
-    public void Draw(Camera cam, PrimitiveRenderer plain)
+    /// <summary>Draws the crowds a camera shows (the render list has kept only ready, placed ones on its layers).</summary>
+    public void Draw(List<CrowdRenderer> crowds, PrimitiveRenderer plain)
     {
-        bool any = false;
-        for (int i = 0; i < _crowds.Count; i++) any |= _crowds[i].IsReady && _crowds[i].InstanceCount > 0;
-        if (!any) return;
+        if (crowds.Count == 0) return;
         EnsureReady();
         plain.ApplyLight(_shader);
         var noRim = Vector4.Zero;
         RL.SetShaderValue(_shader, _rimLoc, &noRim, ShaderUniformDataType.Vec4);
-        for (int c = 0; c < _crowds.Count; c++)
+        for (int c = 0; c < crowds.Count; c++)
         {
-            var crowd = _crowds[c];
-            if (!crowd.Enabled || !crowd.IsReady || crowd.InstanceCount == 0 || (cam.CullingMask & (1 << crowd.GameObject.Layer)) == 0) continue;
+            var crowd = crowds[c];
             for (int p = 0; p < crowd.PartCount; p++)
             {
                 var part = crowd.GetPart(p);

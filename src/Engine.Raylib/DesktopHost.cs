@@ -14,8 +14,8 @@ public sealed record DesktopOptions
 }
 
 /// <summary>
-/// Runs a world in a Raylib window: input, one frame of the world, drawing, until the window is
-/// closed or the game quits.
+/// Runs a world in a Raylib window: input, one frame of the world, drawing, one step of the sound
+/// output, until the window is closed or the game quits.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -57,6 +57,7 @@ public sealed class DesktopHost : IDisposable
             RL.BeginDrawing();
             SceneRenderer.Render(World);
             for (int i = 0; i < _overlays.Count; i++) _overlays[i].Render(World);
+            Audio.Device.Update();
             frames++;
             // Read the picture before the buffers swap; after it the back buffer is undefined.
             bool shoot = _options.ScreenshotPath != null && frames >= _options.ScreenshotFrames;

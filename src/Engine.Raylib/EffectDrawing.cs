@@ -8,9 +8,6 @@ namespace Engine.RaylibBackend;
 internal sealed class EffectDrawing : IDisposable
 {
     private const int Triangles = 0x0004;
-    private readonly List<LineRenderer> _lines = new();
-    private readonly List<Billboard> _billboards = new();
-    private readonly List<ParticleSystem> _particles = new();
     private readonly Dictionary<string, Texture2D> _textures = new();
     private Texture2D _spot;
     private bool _ready;
@@ -25,25 +22,20 @@ internal sealed class EffectDrawing : IDisposable
         _ready = true;
     }
 
-    public void Gather(World world)
+    /// <summary>Draws the effects of one camera's list (already filtered to its layers).</summary>
+    public void Draw(CameraRenderList list, Camera3D view, Vector3 eye)
     {
-        world.FindObjectsOfType(_lines);
-        world.FindObjectsOfType(_billboards);
-        world.FindObjectsOfType(_particles);
-    }
-
-    public void Draw(Camera cam, Camera3D view, Vector3 eye)
-    {
+        if (list.Lines.Count == 0 && list.Billboards.Count == 0 && list.Particles.Count == 0) return;
         EnsureReady();
-        int mask = cam.CullingMask;
+        var lines = list.Lines;
+        var billboards = list.Billboards;
+        var particles = list.Particles;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < _lines.Count; i++)
-            if (_lines[i].Enabled && Visible(mask, _lines[i])) DrawLine(_lines[i], eye);
-        for (int i = 0; i < _billboards.Count; i++)
+        for (int i = 0; i < lines.Count; i++) DrawLine(lines[i], eye);
+        for (int i = 0; i < billboards.Count; i++)
         {
-            var b = _billboards[i];
-            if (!b.Enabled || !Visible(mask, b)) continue;
+            var b = billboards[i];
             var at = Coordinates.ToRaylib(b.Transform.Position + b.Offset);
             if (b.Picture is { Native: RenderTexture2D rt })
             {
@@ -55,10 +47,9 @@ internal sealed class EffectDrawing : IDisposable
             }
             RL.DrawBillboard(view, TextureFor(b.Texture), at, b.Size, Coordinates.ToRaylib(b.Color));
         }
-        for (int i = 0; i < _particles.Count; i++)
+        for (int i = 0; i < particles.Count; i++)
         {
-            var ps = _particles[i];
-            if (!ps.Enabled || ps.ParticleCount == 0 || !Visible(mask, ps)) continue;
+            var ps = particles[i];
             if (ps.Additive) RL.BeginBlendMode(BlendMode.Additive);
             var span = ps.Particles;
             for (int k = 0; k < span.Length; k++)
@@ -72,8 +63,6 @@ internal sealed class EffectDrawing : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
-
-    private static bool Visible(int mask, Component c) => (mask & (1 << c.GameObject.Layer)) != 0;
 
     private Texture2D TextureFor(string path)
     {

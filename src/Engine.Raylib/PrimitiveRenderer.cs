@@ -5,18 +5,16 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Draws every camera of the world (cameras with a target picture first, then the screen ones by
-/// depth) with lit primitive shapes: one directional light plus ambient, through small shaders of
-/// our own. Per camera: opaque shapes, their flattened shadows and outline shells, the crowds,
-/// the after-opaque draw lists, see-through shapes far to near, effects, the after-transparent
-/// draw lists. Allocation-free per frame: the lists are reused.
+/// Draws the engine's <see cref="SceneRenderList"/> with lit primitive shapes: one directional
+/// light plus ambient, through small shaders of our own. Cameras come in the list's order (those
+/// with a target picture first); per camera: opaque shapes, their flattened shadows and outline
+/// shells, the crowds, the after-opaque draw lists, see-through shapes far to near, effects, the
+/// after-transparent draw lists. Allocation-free per frame: the lists are reused.
 /// </summary>
 public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
 {
-    private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<MeshRenderer> _transparent = new();
-    private readonly List<Light> _lights = new();
+    private readonly SceneRenderList _list = new();
+    private readonly SceneRenderList _pictureList = new();
     private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveType>().Length];
     private readonly EffectDrawing _effects = new();
     private readonly CrowdDrawing _crowds = new();
@@ -30,11 +28,11 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
     private Texture2D _white;
     private readonly Dictionary<string, Texture2D> _textures = new();
 
-    private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
-    private Comparison<MeshRenderer>? _farToNear;
-
     /// <summary>Draws the crowds' monsters one by one instead of instanced (to compare the two).</summary>
     public bool CrowdsOneByOne { get => _crowds.OneByOne; set => _crowds.OneByOne = value; }
+
+    /// <summary>The list drawn last frame.</summary>
+    public SceneRenderList List => _list;
 
     private void EnsureReady()
     {
@@ -65,40 +63,22 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
     public void Render(World world)
     {
         EnsureReady();
-        world.FindObjectsOfType(_cameras);
-        // A disabled camera draws only into its picture, and only when asked to (Render).
         _targets.FreeReleased();
-        for (int i = _cameras.Count - 1; i >= 0; i--)
+        _list.Build(world);
+        SetLight(_list.Sun);
+        if (!_list.AnyOnScreen) RL.ClearBackground(Raylib_cs.Color.Black);
+        for (int c = 0; c < _list.CameraCount; c++)
         {
-            var cam = _cameras[i];
-            bool asked = cam.TakeRenderRequest() && cam.TargetTexture is { IsReleased: false };
-            if (!cam.Enabled && !asked) _cameras.RemoveAt(i);
-        }
-        _cameras.Sort(ByDepth);
-        world.FindObjectsOfType(_renderers);
-        _effects.Gather(world);
-        _crowds.Gather(world);
-        SetLight(world);
-
-        bool anyOnScreen = false;
-        for (int c = 0; c < _cameras.Count; c++)
-        {
-            var cam = _cameras[c];
-            var target = cam.TargetTexture;
-            if (target == null) { anyOnScreen = true; continue; }
-            if (target.IsReleased) continue;
-            var rt = _targets.For(target);
-            RL.BeginTextureMode(rt);
-            DrawCamera(cam, target.Width, target.Height);
+            var cam = _list[c];
+            if (cam.Target == null)
+            {
+                DrawCamera(cam, RL.GetScreenWidth(), RL.GetScreenHeight());
+                continue;
+            }
+            RL.BeginTextureMode(_targets.For(cam.Target));
+            DrawCamera(cam, cam.Target.Width, cam.Target.Height);
             RL.EndTextureMode();
         }
-        if (!anyOnScreen)
-        {
-            RL.ClearBackground(Raylib_cs.Color.Black);
-            return;
-        }
-        for (int c = 0; c < _cameras.Count; c++)
-            if (_cameras[c].TargetTexture == null) DrawCamera(_cameras[c], RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
     /// <summary>
@@ -108,15 +88,14 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
     public void RenderCamera(World world, Camera cam, int width, int height)
     {
         EnsureReady();
-        world.FindObjectsOfType(_renderers);
-        _effects.Gather(world);
-        _crowds.Gather(world);
-        SetLight(world);
-        DrawCamera(cam, width, height);
+        var list = _pictureList.BuildCamera(world, cam);
+        SetLight(_pictureList.Sun);
+        DrawCamera(list, width, height);
     }
 
-    private void DrawCamera(Camera cam, int width, int height)
+    private void DrawCamera(CameraRenderList list, int width, int height)
     {
+        var cam = list.Camera;
         if (cam.ClearFlags == CameraClear.SolidColor) RL.ClearBackground(Coordinates.ToRaylib(cam.BackgroundColor));
         else if (cam.ClearFlags == CameraClear.DepthOnly) Rlgl.ClearScreenBuffers();
         var view = Coordinates.ToRaylib(cam, cam.Transform);
@@ -126,46 +105,30 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
         RL.BeginMode3D(view);
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
 
-        _transparent.Clear();
-        CameraViews.Current = cam;
-        for (int i = 0; i < _renderers.Count; i++)
+        for (int i = 0; i < list.Opaque.Count; i++) Draw(list.Opaque[i]);
+        for (int i = 0; i < list.Shadows.Count; i++)
         {
-            var r = _renderers[i];
-            if (!Visible(cam, r)) continue;
-            CameraViews.NotifyWillRender(r, cam);
-            if (r.SharedMaterial is { IsTransparent: true }) { _transparent.Add(r); continue; }
-            Draw(r);
+            var r = list.Shadows[i];
+            DrawShadow(r.Primitive, r.Transform.LocalToWorldMatrix, r.SharedMaterial!);
         }
-        for (int i = 0; i < _renderers.Count; i++)
+        for (int i = 0; i < list.Outlines.Count; i++)
         {
-            var r = _renderers[i];
-            if (Visible(cam, r) && r.CastShadows && r.SharedMaterial is { HasShadow: true } m) DrawShadow(r.Primitive, r.Transform.LocalToWorldMatrix, m);
+            var r = list.Outlines[i];
+            DrawOutline(r.Primitive, r.Transform.LocalToWorldMatrix, r.SharedMaterial!);
         }
-        for (int i = 0; i < _renderers.Count; i++)
-        {
-            var r = _renderers[i];
-            if (Visible(cam, r) && r.SharedMaterial is { } m && m.OutlineWidth > 0) DrawOutline(r.Primitive, r.Transform.LocalToWorldMatrix, m);
-        }
-        _crowds.Draw(cam, this);
-        DrawLists(cam, CameraEvent.AfterOpaque);
+        _crowds.Draw(list.Crowds, this);
+        DrawLists(list.AfterOpaque);
 
-        _farToNear ??= (a, b) => Vector3.DistanceSquared(Coordinates.ToRaylib(b.Transform.Position), _eye)
-            .CompareTo(Vector3.DistanceSquared(Coordinates.ToRaylib(a.Transform.Position), _eye));
-        _transparent.Sort(_farToNear);
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < _transparent.Count; i++) Draw(_transparent[i]);
+        for (int i = 0; i < list.Transparent.Count; i++) Draw(list.Transparent[i]);
         Rlgl.EnableDepthMask();
-        _effects.Draw(cam, view, eye);
-        DrawLists(cam, CameraEvent.AfterTransparent);
+        _effects.Draw(list, view, eye);
+        DrawLists(list.AfterTransparent);
         RL.EndMode3D();
-        CameraViews.Current = null;
     }
 
-    private static bool Visible(Camera cam, MeshRenderer r) => r.Enabled && (cam.CullingMask & (1 << r.GameObject.Layer)) != 0;
-
-    private void DrawLists(Camera cam, CameraEvent when)
+    private void DrawLists(IReadOnlyList<DrawList> lists)
     {
-        var lists = cam.GetDrawLists(when);
         for (int l = 0; l < lists.Count; l++)
         {
             var list = lists[l];
@@ -182,19 +145,15 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
         }
     }
 
-    private void SetLight(World world)
+    private void SetLight(Light? sun)
     {
-        world.FindObjectsOfType(_lights);
         var dir = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
         Vector3 color = new(1, 1, 1), ambient = new(0.35f, 0.37f, 0.42f);
-        for (int i = 0; i < _lights.Count; i++)
+        if (sun != null)
         {
-            var l = _lights[i];
-            if (!l.Enabled || l.Type != LightType.Directional) continue;
-            dir = Coordinates.ToRaylib(l.Transform.Forward);
-            color = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
-            ambient = new Vector3(l.Ambient.R, l.Ambient.G, l.Ambient.B);
-            break;
+            dir = Coordinates.ToRaylib(sun.Transform.Forward);
+            color = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+            ambient = new Vector3(sun.Ambient.R, sun.Ambient.G, sun.Ambient.B);
         }
         _lightDir = dir; _lightColor = color; _ambient = ambient;
         RL.SetShaderValue(_shader, _lightDirLoc, &dir, ShaderUniformDataType.Vec3);

@@ -8,7 +8,7 @@ namespace Engine.RaylibBackend;
 /// the game stays on <see cref="NullAudio"/>. Each voice is an alias of the clip's decoded sound,
 /// so one clip can play over itself; looping voices are restarted when they end.
 /// </summary>
-public sealed class RaylibAudio : IAudioDevice, IRenderer, IDisposable
+public sealed class RaylibAudio : IAudioDevice, IDisposable
 {
     private readonly Dictionary<int, (Sound Sound, bool Loop)> _voices = new();
     private readonly List<Sound> _bases = new();
@@ -112,9 +112,6 @@ public sealed class RaylibAudio : IAudioDevice, IRenderer, IDisposable
         // A finished voice is let go at once: one-shots would otherwise pile up.
         for (int i = 0; i < _finished.Count; i++) Stop(_finished[i]);
     }
-
-    /// <summary>The desktop host steps its overlays once a frame; the audio rides along to stream music.</summary>
-    void IRenderer.Render(World world) => Update();
 
     public void Dispose()
     {

@@ -15,7 +15,15 @@ public sealed class RaylibWindow : IWindow, IDisposable
         RL.InitWindow(width, height, title);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(_targetFrameRate);
+        RendererName = GraphicsDriver.RendererName();
+        Multisampled = true;
     }
+
+    /// <summary>The GL renderer drawing the window, as the driver names it ("" when unknown).</summary>
+    public string RendererName { get; }
+
+    /// <summary>Whether the window's picture is multisampled.</summary>
+    public bool Multisampled { get; }
 
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();

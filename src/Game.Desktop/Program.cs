@@ -31,11 +31,8 @@ if (cmd.Preview != null && Util.IsEditor) host.FrameHook = frame => ScreenPrevie
 using var ui = new UiRenderer(host.SceneRenderer);
 host.AddOverlay(ui);
 // Sound only where a device opens (not under xvfb); elsewhere the silent stand-in keeps time.
+// The host steps whichever device is in once a frame.
 using var audio = RaylibAudio.TryOpen();
-if (audio != null)
-{
-    Audio.Device = audio;
-    host.AddOverlay(audio);
-}
+if (audio != null) Audio.Device = audio;
 host.World.Scenes.LoadScene(cmd.Scene ?? GameModule.FirstScene);
 return host.Run();

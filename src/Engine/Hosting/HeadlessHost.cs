@@ -4,6 +4,8 @@ namespace Engine;
 /// Runs a world with no window: the clock moves only when a frame is stepped, so tests decide
 /// exactly how much real time each frame takes. Each host starts from clean null services and a
 /// random source seeded with <see cref="WorldServices.DefaultRandomSeed"/> (or the seed given).
+/// After each frame the scene is "drawn" by <see cref="Renderer"/> (a <see cref="RecordingRenderer"/>,
+/// so tests can see what each camera draws) and the sound output is stepped, as the window does.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -24,12 +26,20 @@ public sealed class HeadlessHost
     public InputState Input { get; }
     public NullWindow Window { get; } = new();
 
+    /// <summary>Draws each frame after it has run; the recording renderer unless a test sets another.</summary>
+    public IRenderer Renderer { get; set; } = new RecordingRenderer();
+
+    /// <summary>The default renderer's record (null when a test has put another renderer in).</summary>
+    public RecordingRenderer? Recorder => Renderer as RecordingRenderer;
+
     /// <summary>Advances real time by <paramref name="seconds"/> and runs one frame.</summary>
     public void Step(float seconds = 1f / 60f)
     {
         World.MakeCurrent();
         Clock.Advance(seconds);
         World.RunFrame();
+        Renderer.Render(World);
+        Audio.Device.Update();
     }
 
     public void Steps(int frames, float seconds = 1f / 60f)

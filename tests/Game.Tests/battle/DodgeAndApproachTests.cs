@@ -40,6 +40,18 @@ public class DodgeAndApproachTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_dodge_action_no_dodge_is_reported()
+    {
+        var pc = BattleRig.Make<PC>("stiff", BattleRig.Act(ACTIONTYPE.IDLE, 30, true));
+        pc.m_tableData = new Table_PC.PCInfo { MaxHP = 10 };
+        pc.ReStartEx();
+        pc.action!.ChangeAction(ACTIONTYPE.IDLE);
+        Assert.False(pc.action.SetDodge(Vector3.UnitX));
+        Assert.False(pc.action.TryDodge(Vector3.UnitX)); // so the dodge's cool time never starts for nothing
+        Assert.Equal(ACTIONTYPE.IDLE, pc.action.GetCurActionType());
+    }
+
+    [Fact]
     public void A_dodge_with_no_direction_keeps_the_facing()
     {
         var pc = Hero();

@@ -10,7 +10,7 @@ namespace Game;
 /// runtime entry and is written to that key at once (in a batch scope, with the other changes of the
 /// scope as one write); nothing waits for the store.
 /// </summary>
-public sealed partial class MainUserDataInfo : Component
+public sealed partial class MainUserDataInfo : Component, IBattleRecord
 {
     private static MainUserDataInfo? em;
     public static MainUserDataInfo? Get() => TaggedComponent.Find(ref em, ZP_TAG.GameInfo);
@@ -136,10 +136,10 @@ public sealed partial class MainUserDataInfo : Component
         return null;
     }
 
-    // The battle asks the record for a respawn's price through its hook; the hook finds this world's owner.
-    protected override void Awake() => BattleInfo.PayRespawn = PayRespawnOfCurrent;
+    // The battle reaches the record (the hero played, a respawn's price) through this world's game services.
+    protected override void Awake() => GameServices.Current.BattleRecord = this;
 
-    private static void PayRespawnOfCurrent(RESPAWN_TYPE type) => Get()?.PayRespawn(type);
+    public int SelectedHero => USERDATA != null ? GetSelectedPC() : 0;
 
     protected override void Update() => RetryKeptWritesWhenDue();
 }

@@ -21,9 +21,9 @@ public sealed class LocalServer_Battle : Singleton<LocalServer_Battle>
     public float force_max_yangle = 10f;
 
     /// <summary>Hit effect at the defender's centre (effects layer); the damage rules do not depend on it.</summary>
-    public static Action<IEntity>? CreateHitEffect;
+    public event Action<IEntity>? CreateHitEffect;
     /// <summary>Camera shake request (name, source position, distance) for hits that involve the hero.</summary>
-    public static Action<string, Vector3, float>? StartCamShake;
+    public event Action<string, Vector3, float>? StartCamShake;
 
     public void Send_AttackMessage(IEntity? attacker, IEntity? defender, ActComp_Attack.AttackInfo? info, IEntity? projectile)
     {

@@ -62,10 +62,15 @@ public abstract partial class IEntity : Component
     public Comp_SkinInfo? skin;
     public Comp_Movement? move;
 
-    private static readonly List<IComponent> FoundComps = new();
-    private static readonly List<BodyBoxTrigger> FoundBodies = new();
-    private static readonly List<IAttBoxTrigger> FoundBoxes = new();
-    private static readonly List<Transform> FoundNodes = new();
+    [ThreadStatic] private static List<IComponent>? _foundComps;
+    // Scratch list, one per thread: worlds of tests running side by side must not share it.
+    private static List<IComponent> FoundComps => _foundComps ??= new();
+    [ThreadStatic] private static List<BodyBoxTrigger>? _foundBodies;
+    private static List<BodyBoxTrigger> FoundBodies => _foundBodies ??= new();
+    [ThreadStatic] private static List<IAttBoxTrigger>? _foundBoxes;
+    private static List<IAttBoxTrigger> FoundBoxes => _foundBoxes ??= new();
+    [ThreadStatic] private static List<Transform>? _foundNodes;
+    private static List<Transform> FoundNodes => _foundNodes ??= new();
 
     // --- virtual slots ---------------------------------------------------------------------------
     public virtual ENTITYTYPE GetEntityType() => ENTITYTYPE.__MAX__;

@@ -1,3 +1,4 @@
+using Engine;
 namespace Game;
 
 /// <summary>The player's hero in battle (and its model in the lobby).</summary>
@@ -12,7 +13,8 @@ public partial class PC : IEntity
     /// <summary>
     /// Extra add values after what the player owns (tests and benches stand in a record's items with it).
     /// </summary>
-    public static Action<StatValue>? AddOutsideStats;
+    public static Action<StatValue>? AddOutsideStats { get => _addOutsideStats.Value; set => _addOutsideStats.Value = value; }
+    private static readonly WorldLocal<Action<StatValue>> _addOutsideStats = new();
 
     public override ENTITYTYPE GetEntityType() => ENTITYTYPE.PC;
     public override int GetSuperArmor() => m_curSuperArmor;

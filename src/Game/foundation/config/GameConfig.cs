@@ -14,7 +14,18 @@ public sealed class GameConfig
     public const string ResourcePath = "Config/game_settings";
     public const string UserFileName = "settings.json";
 
-    public static GameConfig Current { get; set; } = new();
+    private static readonly GameConfig Empty = new();
+    private static readonly AsyncLocal<GameConfig?> Chosen = new();
+
+    /// <summary>
+    /// The settings of the run (empty until the program sets them). The choice belongs to the flow of
+    /// work that made it, so tests running side by side each keep their own.
+    /// </summary>
+    public static GameConfig Current
+    {
+        get => Chosen.Value ?? Empty;
+        set => Chosen.Value = value;
+    }
 
     /// <summary>Mixed into every stored preference's digest (42 letters and digits).</summary>
     public string PreferencePrivateText { get; private set; } = "";

@@ -9,9 +9,6 @@ public sealed class Scene_Init : IBaseScene
 
     public STATE state = STATE.FIRST;
 
-    /// <summary>Store set-up of the phone build; the purchasing service wires itself in here.</summary>
-    public static Action? InitializeStore { get; set; }
-
     public override SCENE_TYPE GetSceneType() => SCENE_TYPE.Scene_Init;
 
     protected override void Update()
@@ -24,7 +21,7 @@ public sealed class Scene_Init : IBaseScene
             state = STATE.WAITING_NEXT;
             return;
         }
-        InitializeStore?.Invoke();
+        GameServices.Current.Purchases.Initialize();
         OptionManager.Get()?.Initialize();
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Login);
         state = STATE.WAITING_NEXT;

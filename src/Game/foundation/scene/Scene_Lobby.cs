@@ -10,9 +10,6 @@ public sealed class Scene_Lobby : IBaseScene
 
     public STATE state = STATE.FIRST;
 
-    /// <summary>True once store set-up has finished (at once on builds without a store); the purchasing service answers it.</summary>
-    public static Func<bool>? IsStoreReady { get; set; }
-
     /// <summary>How many times the lobby routine started (it must be once per entry).</summary>
     public int LobbyRoutineStarts { get; private set; }
 
@@ -32,7 +29,7 @@ public sealed class Scene_Lobby : IBaseScene
     {
         yield return Util.GCCollectFull();
         yield return null;
-        while (!(IsStoreReady?.Invoke() ?? true)) yield return null;
+        while (!GameServices.Current.Purchases.IsInitializeFinished) yield return null;
         var loading = UIPopup_LoadingGame.Get();
         loading?.CloseLoading(LOADING_TYPE.LOGIN_TO_LOBBY);
         loading?.CloseLoading(LOADING_TYPE.RETURN_TO_LOBBY);

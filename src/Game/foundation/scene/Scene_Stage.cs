@@ -50,7 +50,8 @@ public sealed class Scene_Stage : IBaseScene
     private IEnumerator FirstLoad()
     {
         yield return Util.GCCollectFull();
-        int hero = MainUserDataInfo.Get()?.USERDATA != null ? MainUserDataInfo.Get()!.GetSelectedPC() : FirstHeroRow();
+        int hero = GameServices.Current.BattleRecord.SelectedHero;
+        if (hero == 0) hero = FirstHeroRow();
         var pcs = PCManager.Get();
         pcs.m_myPC = pcs.CreatePC(Util.GetLocalID(), hero, System.Numerics.Vector3.Zero, System.Numerics.Vector3.Zero, isLobby: false);
         yield return null;
