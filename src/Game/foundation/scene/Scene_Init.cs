@@ -9,15 +9,26 @@ public sealed class Scene_Init : IBaseScene
 
     public STATE state = STATE.FIRST;
 
+    /// <summary>The template the scene's "Tables" object derives from.</summary>
+    public const string TablesTemplate = "Prefabs/System/Tables";
+
     public override SCENE_TYPE GetSceneType() => SCENE_TYPE.Scene_Init;
 
     protected override void Update()
     {
         if (state != STATE.FIRST) return;
         var tables = TableLoaderManager.Get();
-        if (tables != null && !tables.LoadAllTables())
+        // Without its tables the game would sign in to empty data: fatal, like a broken table, and
+        // nothing may go on to write the record.
+        if (tables == null)
         {
-            // A broken table is fatal: the exit-error box is up, and nothing may go on to write the record.
+            StartupFailure.Report($"there is no table loader: the tables template '{TablesTemplate}' is missing or broken");
+            state = STATE.WAITING_NEXT;
+            return;
+        }
+        if (!tables.LoadAllTables())
+        {
+            StartupFailure.Report($"the table {tables.m_failedTable} could not be loaded: {tables.m_failReason}");
             state = STATE.WAITING_NEXT;
             return;
         }
