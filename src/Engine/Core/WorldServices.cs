@@ -64,6 +64,16 @@ public sealed class WorldServices
     internal readonly List<UIRoot> UIRoots = new(2);
     public LogSinks Log { get; }
 
+    /// <summary>Timers for service time limits (the wall clock; the headless host's controlled clock in tests).</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+
+    // --- cloud, ads, store and games service: null versions until the host installs real ones ---
+    public ICloudAuth CloudAuth { get; set; } = new NullCloudAuth();
+    public ICloudStorage CloudStorage { get; set; } = new NullCloudStorage();
+    public IRewardedVideo RewardedVideo { get; set; } = new NullRewardedVideo();
+    public IStore Store { get; set; } = new NullStore();
+    public IGamesServices GamesServices { get; set; } = new NullGamesServices();
+
     // --- per-world singletons ------------------------------------------------------------------
     private object?[] _slots = new object?[32];
 

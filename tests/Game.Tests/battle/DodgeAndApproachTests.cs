@@ -8,11 +8,10 @@ public class DodgeAndApproachTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly LogCapture _log = new();
 
-    public DodgeAndApproachTests() => PCManager.Delete();
+    public DodgeAndApproachTests() => GameReset.All();
 
     public void Dispose()
     {
-        PCManager.Delete();
         _log.Dispose();
     }
 

@@ -64,6 +64,16 @@ public class StageFlowTests : ShippedGameTest
     }
 
     [Fact]
+    public void Leaving_the_stage_ends_its_combo_at_once()
+    {
+        EnterStage();
+        var combo = ComboManager.Get()!;
+        for (int i = 0; i < 12; i++) combo.AddCombo();
+        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
+        Assert.Equal((0, 0f), (combo.m_curCombo, combo.m_comboDamageRatio));
+    }
+
+    [Fact]
     public void The_last_stage_has_no_next_one()
     {
         EnterStage();

@@ -36,6 +36,7 @@ public sealed class LocalServer_Battle : Singleton<LocalServer_Battle>
             return;
         }
         CreateHitEffect?.Invoke(defender);
+        defender.defeat?.CreateHitEffect(SocketBoneTag.CENTER_POS, true);
 
         var reaction = ACTIONTYPE.__MAX__;
         if (defender.GetSuperArmor() < info.superArmor) reaction = ProcessReaction(attacker, defender, info, projectile);

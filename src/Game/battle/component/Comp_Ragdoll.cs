@@ -111,6 +111,7 @@ public class Ragdoll_Part : Component, ICollisionListener
         if (m_ragdoll == null || !m_ragdoll.m_start_ragdoll || m_ragdoll.m_owner == null) return;
         if (collision.Transform.Root == Transform.Root) return;
         _bloodGround.Value?.Invoke(m_ragdoll.m_owner);
+        m_ragdoll.m_owner.defeat?.CreateBloodGround();
     }
 
     public void OnCollisionExit(in Collision collision) { }

@@ -54,6 +54,7 @@ public abstract partial class IEntity : Component
     public Comp_Stat? stat;
     public Comp_Aggro? aggro;
     public Comp_Socket? socket;
+    public Comp_DefeatInfo? defeat;
     public Comp_Notify? notify;
     public Comp_Ground? ground;
     public Comp_Condition? condition;
@@ -279,6 +280,7 @@ public abstract partial class IEntity : Component
         stat ??= go.GetComponent<Comp_Stat>();
         aggro ??= go.GetComponent<Comp_Aggro>();
         socket ??= go.GetComponent<Comp_Socket>();
+        defeat ??= go.GetComponent<Comp_DefeatInfo>();
         notify ??= go.GetComponent<Comp_Notify>();
         ground ??= go.GetComponent<Comp_Ground>();
         condition ??= go.GetComponent<Comp_Condition>();

@@ -171,6 +171,8 @@ public sealed class Scene_Stage : IBaseScene
         NPCManager.Get().ClearAll();
         PoolInfoManager.Get()?.ClearAll();
         BattleInfo.Get()?.StopBattleStage();
+        // The combo of this battle ends with it, however recent its last hit.
+        ComboManager.Get()?.ClearCombo();
         StageWaveManager.Get()?.ClearAll();
     }
 }
