@@ -55,6 +55,8 @@ public sealed class WorldServices
     public IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
     public IWindow Window { get; set; } = new NullWindow();
     public IUrlOpener UrlOpener { get; set; } = new NullUrlOpener();
+    /// <summary>The store of player records (fails every request until a host sets one).</summary>
+    public ICloudDatabase CloudDatabase { get; set; } = new NullCloudDatabase();
     public IRandom Random { get; set; } = new SeededRandom(DefaultRandomSeed);
     public UIFontState Fonts { get; } = new();
     /// <summary>The camera drawing right now (null outside drawing).</summary>

@@ -53,11 +53,12 @@ public class ServiceSeamTests
     {
         var auth = new ScriptedCloudAuth();
         auth.Anonymous.Answer(ServiceResult<CloudUser>.Ok(new CloudUser("guest-1")));
-        int caller = Environment.CurrentManagedThreadId;
-        int answeredOn = 0;
-        var first = auth.SignInAnonymously().ContinueWith(t => { answeredOn = Environment.CurrentManagedThreadId; return t.Result; }, TaskContinuationOptions.ExecuteSynchronously);
+        bool answeredOnWorker = false;
+        // The thread id alone cannot tell: an async test may itself run on a pool thread that the
+        // answer's work item later reuses. A worker answer always runs on a pool thread.
+        var first = auth.SignInAnonymously().ContinueWith(t => { answeredOnWorker = Thread.CurrentThread.IsThreadPoolThread; return t.Result; }, TaskContinuationOptions.ExecuteSynchronously);
         Assert.Equal("guest-1", (await first).Value!.UserId);
-        Assert.NotEqual(caller, answeredOn);
+        Assert.True(answeredOnWorker);
         Assert.Equal("guest-1", auth.CurrentUser!.UserId);
 
         var held = auth.SignInWithEmail("player@example.org", "pw");

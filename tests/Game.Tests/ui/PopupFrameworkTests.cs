@@ -243,6 +243,7 @@ public class PopupRedrawAndBlockingTests : IDisposable
     {
         GameModule.Register();
         _host = new HeadlessHost(Content);
+        _host.World.Services.CloudDatabase = new ScriptedCloudDatabase();
     }
 
     public void Dispose() => _log.Dispose();

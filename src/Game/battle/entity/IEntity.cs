@@ -59,6 +59,8 @@ public abstract partial class IEntity : Component
     public Comp_Ground? ground;
     public Comp_Condition? condition;
     public Comp_Ragdoll? ragdoll;
+    public Comp_EquipInfo? equip;
+    public Comp_SkinInfo? skin;
     public Comp_Movement? move;
 
     [ThreadStatic] private static List<IComponent>? _foundComps;
@@ -285,6 +287,8 @@ public abstract partial class IEntity : Component
         ground ??= go.GetComponent<Comp_Ground>();
         condition ??= go.GetComponent<Comp_Condition>();
         ragdoll ??= go.GetComponent<Comp_Ragdoll>();
+        equip ??= go.GetComponent<Comp_EquipInfo>();
+        skin ??= go.GetComponent<Comp_SkinInfo>();
         move ??= go.GetComponent<Comp_Movement>();
     }
 }

@@ -82,5 +82,16 @@ public sealed class BattleInfo : Component
         return true;
     }
 
+    /// <summary>Phone builds: the visit's kills, weighted by the area's index, join the record's kill count.</summary>
+    public void RecordKillCount()
+    {
+        if (!Util.IsMobileMode) return;
+        var user = MainUserDataInfo.Get();
+        var area = AreaStageManager.Get()?.m_curAreaInfo;
+        if (user?.USERDATA == null || area == null) return;
+        long total = user.GetKillCount() + (long)m_killedGrelmCount * area.AreaIndex;
+        user.SetKillCount(total);
+    }
+
     public void RespawnRefreshTime() => m_ramainLimtTime = m_limtMaxTime;
 }

@@ -33,6 +33,22 @@ public sealed class Scene_Lobby : IBaseScene
         var loading = UIPopup_LoadingGame.Get();
         loading?.CloseLoading(LOADING_TYPE.LOGIN_TO_LOBBY);
         loading?.CloseLoading(LOADING_TYPE.RETURN_TO_LOBBY);
+        IsExistMailReward();
         state = STATE.WAIT_NEXT;
     }
+
+    /// <summary>Offers the waiting mail reward (on every entry until it is taken); false when none waits.</summary>
+    public bool IsExistMailReward()
+    {
+        var mail = MainUserDataInfo.Get()?.GetMailRewardInfo();
+        if (mail == null || !mail.IsReward) return false;
+        var loc = LocalizeManager.Get();
+        var title = loc?.GetTXT(LocalizeKeys.Alert) ?? LocalizeKeys.Alert;
+        var text = StringUtil.Format(loc?.GetTXT(LocalizeKeys.Common_GetReward) ?? LocalizeKeys.Common_GetReward, mail.rewardTitle);
+        UIHandler_MsgBox.Get()?.SetConfirmBox(title, text, () => GetMailReward());
+        return true;
+    }
+
+    /// <summary>Grants the mail reward and empties it, in one write; returns the lines granted (for the reward screen).</summary>
+    public List<RewardInfo> GetMailReward() => MainUserDataInfo.Get()?.ClaimMailReward() ?? new List<RewardInfo>();
 }

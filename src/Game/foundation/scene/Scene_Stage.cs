@@ -146,6 +146,7 @@ public sealed class Scene_Stage : IBaseScene
 
     private IEnumerator ReturnToLobby()
     {
+        AreaStageManager.Get()?.EndBattle();
         yield return null;
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
     }
@@ -174,5 +175,6 @@ public sealed class Scene_Stage : IBaseScene
         // The combo of this battle ends with it, however recent its last hit.
         ComboManager.Get()?.ClearCombo();
         StageWaveManager.Get()?.ClearAll();
+        BattleInfo.Get()?.RecordKillCount();
     }
 }
