@@ -28,8 +28,11 @@ public static class LanguageChoice
     public static SystemLanguage Resolve(string? storedName, SystemLanguage device)
     {
         // A stored language the game does not speak (left by an older build, or edited) counts as absent.
-        if (!string.IsNullOrEmpty(storedName) && EnumUtil.TryParse<SystemLanguage>(storedName, out var stored) && Array.IndexOf(Shipped, stored) >= 0)
-            return stored;
+        if (!string.IsNullOrEmpty(storedName) && EnumUtil.TryParse<SystemLanguage>(storedName, out var stored))
+        {
+            if (stored == SystemLanguage.Chinese) return SystemLanguage.ChineseTraditional;
+            if (Array.IndexOf(Shipped, stored) >= 0) return stored;
+        }
         if (device == SystemLanguage.Chinese) return SystemLanguage.ChineseTraditional;
         return Array.IndexOf(Supported, device) >= 0 ? device : SystemLanguage.English;
     }
