@@ -20,6 +20,7 @@ BuildSwitches.Configure(cmd.Profile, cmd.Developer);
 GameModule.Register();
 var content = cmd.ContentFolder ?? FolderResourceStore.LocateContent();
 var store = new FolderResourceStore(content);
+if (cmd.GlyphCheck) return GlyphCheck.Run(store, Console.Out);
 using var host = new DesktopHost(
     new DesktopOptions { Title = "Quest Dungeon", ScreenshotPath = cmd.ScreenshotPath, ScreenshotFrames = cmd.Frames },
     store,
