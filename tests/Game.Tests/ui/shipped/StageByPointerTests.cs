@@ -55,10 +55,17 @@ public class StageByPointerTests : ShippedGameTest
     [Fact]
     public void There_is_no_attack_key_besides_the_stick()
     {
-        Assert.True(_host.RunUntil(() => Hero.action!.IsCurAction(ACTIONTYPE.IDLE), 120));
+        // The first wave walks up to the standing hero; once one is in reach, J must not start an attack.
+        var box = Hero.m_attackBaseBox!;
+        Assert.True(_host.RunUntil(() => box.IsExistAttackableEnemy(), 60 * 20), "no monster came into reach");
         _host.Input.SetKey(KeyCode.J, true);
-        _host.Steps(10);
-        Assert.Equal(ACTIONTYPE.IDLE, Hero.action!.GetCurActionType());
+        var seen = new HashSet<ACTIONTYPE>();
+        for (int i = 0; i < 10; i++)
+        {
+            _host.Step();
+            seen.Add(Hero.action!.GetCurActionType());
+        }
+        Assert.DoesNotContain(ACTIONTYPE.ATTACK_1, seen);
     }
 
     [Fact]
