@@ -92,4 +92,18 @@ public class StageByPointerTests : ShippedGameTest
             _host.Step();
         }
     }
+
+    [Fact]
+    public void A_shown_box_takes_every_press_even_at_the_edges_of_a_wide_window()
+    {
+        _host.Window.Width = 2560;
+        _host.Window.Height = 1080;
+        _host.Step();
+        UIHandler_MsgBox.Get()!.SetConfirmBox("Title", "Message");
+        _host.Step();
+        _host.Input.SetPointer(ScreenPointOf(Stick.GameObject));
+        _host.Input.SetMouseButton(0, true);
+        _host.Step();
+        Assert.Equal(0, Stick.tapCount);
+    }
 }
