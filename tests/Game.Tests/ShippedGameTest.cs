@@ -11,6 +11,7 @@ public abstract class ShippedGameTest : IDisposable
     protected static readonly FolderResourceStore Content = new(FolderResourceStore.LocateContent());
     protected readonly HeadlessHost _host;
     protected readonly LogCapture _log = new();
+    protected readonly ScriptedCloudDatabase Records = new();
     private readonly GameConfig _oldConfig = GameConfig.Current;
 
     protected ShippedGameTest()
@@ -18,16 +19,19 @@ public abstract class ShippedGameTest : IDisposable
         GameModule.Register();
         PlayerPrefs.Store = new MemoryPreferenceStore();
         _host = new HeadlessHost(Content);
+        // The local player's record lives in memory: start-up reads or makes it there.
+        _host.World.Services.CloudDatabase = Records;
         GameConfig.Current = GameConfig.Load(null);
     }
 
     protected string Active => _host.World.Scenes.ActiveScene.Name;
 
-    /// <summary>Starts the game in its first scene and runs until the login scene has come.</summary>
+    /// <summary>Starts the game in its first scene and runs until the login scene has come and the player's record is in use.</summary>
     protected void StartToLogin()
     {
         _host.World.Scenes.LoadScene(GameModule.FirstScene);
         Assert.True(_host.RunUntil(() => Active == "Scene_Login", 10), "the login scene never came");
+        Assert.True(_host.RunUntil(() => MainUserDataInfo.Get()?.m_completeInitUserData == true, 30), "the player's record never came");
     }
 
     /// <summary>Starts in the first scene and enters the first area's first stage; the stage is ready to fight.</summary>

@@ -14,8 +14,8 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
 {
     /// <summary>The stick of the stage screen, read by the hero's input.</summary>
     /// <remarks>Only a stick of the current world counts: a replaced world (a test) never drives a new hero.</remarks>
-    public static UIJoystick? StageStick { get => _stageStick.IsLive() ? _stageStick : null; set => _stageStick = value; }
-    private static UIJoystick? _stageStick;
+    public static UIJoystick? StageStick { get { var s = _stageStick.Value; return s.IsLive() ? s : null; } set => _stageStick.Value = value; }
+    private static readonly WorldLocal<UIJoystick> _stageStick = new();
 
     public Transform? target;
     public Vector3 scale = Vector3.One;
@@ -62,7 +62,8 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
     public Vector2 position { get => _position; set => _position = value; }
 
     /// <summary>The dodge request of a double tap (a world direction).</summary>
-    public static event Action<Vector3>? DoubleTapped;
+    public static event Action<Vector3>? DoubleTapped { add => _doubleTapped.Value += value; remove => _doubleTapped.Value -= value; }
+    private static readonly WorldLocal<Action<Vector3>> _doubleTapped = new();
 
     protected override void Awake()
     {
@@ -93,7 +94,7 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_stageStick, this)) _stageStick = null;
+        if (ReferenceEquals(_stageStick.Value, this)) _stageStick.Value = null;
     }
 
     public void OnPress(bool pressed)
@@ -235,7 +236,7 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
 
     public void OnClick_DoubleTab(Vector3 dir)
     {
-        DoubleTapped?.Invoke(dir);
+        _doubleTapped.Value?.Invoke(dir);
         PCManager.Get().m_myPC?.action?.TryDodge(dir);
     }
 
