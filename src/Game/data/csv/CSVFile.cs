@@ -31,9 +31,9 @@ public sealed class CSVFile : IDisposable
 
     // The read form: the text, each field as (start, length | flag), each line as its first field.
     private byte[]? _text;
+    private bool _ascii; // every byte below 0x80: a field's text is its bytes widened
     private int[] _fields = Array.Empty<int>();
     private int[] _lineStarts = Array.Empty<int>();
-    private int _fieldCount;
     private int _lineCount;
 
     // The edited form, made from the read form on the first edit.
@@ -146,26 +146,20 @@ public sealed class CSVFile : IDisposable
 
     // ---- the read form, filled by CSVProcessor ----
 
-    /// <summary>Starts the read form over a UTF-8 text, sized for at most that many fields and lines.</summary>
-    internal void BeginRead(byte[] text, int maxFields, int maxLines)
+    /// <summary>Takes the read form: the UTF-8 text, fields as (start, packed length) pairs and each line's first field, in pooled arrays the file returns.</summary>
+    internal void SetReadForm(byte[] text, bool ascii, int[] fields, int fieldCount, int[] lineStarts, int lineCount)
     {
+        ReleaseReadForm();
+        _lines = null;
         _text = text;
-        _fields = ArrayPool<int>.Shared.Rent(2 * maxFields);
-        _lineStarts = ArrayPool<int>.Shared.Rent(maxLines + 1);
-        _fieldCount = 0;
-        _lineCount = 0;
-        _lineStarts[0] = 0;
+        _ascii = ascii;
+        _fields = fields;
+        _lineStarts = lineStarts;
+        _lineCount = lineCount;
     }
 
-    /// <summary>Adds one cleaned field of the current line: its bytes and whether a doubled quote is left in them.</summary>
-    internal void AddField(int start, int length, bool quoted)
-    {
-        int slot = 2 * _fieldCount++;
-        _fields[slot] = start;
-        _fields[slot + 1] = quoted ? length | QuotedFlag : length;
-    }
-
-    internal void EndLine() => _lineStarts[++_lineCount] = _fieldCount;
+    /// <summary>A field's length with the mark of a doubled quote still to undo.</summary>
+    internal static int PackLength(int length, bool doubledQuote) => doubledQuote ? length | QuotedFlag : length;
 
     private int FieldSlot(int lineIndex, int filedIndex)
     {
@@ -184,9 +178,12 @@ public sealed class CSVFile : IDisposable
         int length = packed & LengthMask;
         if (length == 0) return string.Empty;
         if (length == 1 && _text![start] < 0x80) return OneCharFields[_text[start]]; // "0", "1": most cells of the cost tables
-        var text = Encoding.UTF8.GetString(_text!, start, length);
+        var text = _ascii ? string.Create(length, (_text!, start), WidenAscii) : Encoding.UTF8.GetString(_text!, start, length);
         return (packed & QuotedFlag) != 0 ? text.Replace(CSVProcessor.FORMATTED_DQM, CSVProcessor.DQM, StringComparison.Ordinal) : text;
     }
+
+    private static void WidenAscii(Span<char> chars, (byte[] Text, int Start) field) =>
+        Ascii.ToUtf16(field.Text.AsSpan(field.Start, chars.Length), chars, out _);
 
     private void ToLines()
     {
@@ -209,7 +206,6 @@ public sealed class CSVFile : IDisposable
         _fields = Array.Empty<int>();
         _lineStarts = Array.Empty<int>();
         _text = null;
-        _fieldCount = 0;
         _lineCount = 0;
     }
 

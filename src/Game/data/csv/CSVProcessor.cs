@@ -1,3 +1,8 @@
+using System.Buffers;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 
 namespace Game;
@@ -27,95 +32,148 @@ public static class CSVProcessor
         return csv;
     }
 
-    /// <summary>Cuts [pos, end) of a UTF-8 text into lines of cleaned fields, up to the first empty line.</summary>
+    /// <summary>
+    /// Cuts [pos, end) of a UTF-8 text into lines of cleaned fields, up to the first empty line. One
+    /// pass: each block of 32 bytes is compared at once against the four bytes that matter (comma,
+    /// quote, LF, CR) and only those are visited, so the cost follows the fields, not the bytes.
+    /// </summary>
     private static void Read(byte[] text, int pos, int end, CSVFile csv)
     {
         var all = text.AsSpan(pos, end - pos);
         // Upper bounds: every comma may end a field and every line end may end a line.
         int lineEnds = all.Count((byte)'\n') + all.Count((byte)'\r');
-        csv.BeginRead(text, all.Count((byte)',') + lineEnds + 1, lineEnds + 1);
-        while (pos < end)
+        var fields = ArrayPool<int>.Shared.Rent(2 * (all.Count((byte)',') + lineEnds + 1));
+        var lineStarts = ArrayPool<int>.Shared.Rent(lineEnds + 2);
+        int fieldCount = 0, lineCount = 0;
+        lineStarts[0] = 0;
+        int lineStart = pos, fieldStart = pos, skipLf = -1;
+        bool inside = false, quoted = false;
+        for (int block = pos; block < end; block += 32)
         {
-            int lineEnd = text.AsSpan(pos, end - pos).IndexOfAny((byte)'\n', (byte)'\r');
-            lineEnd = lineEnd < 0 ? end : pos + lineEnd;
-            if (lineEnd == pos) break; // an empty line ends the table
-            ReadLine(text, pos, lineEnd, csv);
-            pos = lineEnd;
-            if (pos < end) pos += text[pos] == '\r' && pos + 1 < end && text[pos + 1] == '\n' ? 2 : 1;
+            uint mask = SpecialBytes(text, block, end);
+            while (mask != 0)
+            {
+                int at = block + BitOperations.TrailingZeroCount(mask);
+                mask &= mask - 1;
+                byte b = text[at];
+                if (b == '"')
+                {
+                    inside = !inside;
+                    quoted = true;
+                    continue;
+                }
+                if (b == ',')
+                {
+                    if (inside) continue;
+                    AddField(text, fieldStart, at, quoted, fields, ref fieldCount);
+                    fieldStart = at + 1;
+                    quoted = false;
+                    continue;
+                }
+                // A line end; a field never spans lines.
+                if (at == skipLf) continue; // the LF of a CR LF
+                if (at == lineStart) goto done; // an empty line ends the table
+                AddField(text, fieldStart, at, quoted, fields, ref fieldCount);
+                lineStarts[++lineCount] = fieldCount;
+                inside = quoted = false;
+                if (b == '\r' && at + 1 < end && text[at + 1] == '\n') skipLf = at + 1;
+                lineStart = fieldStart = at + 1 == skipLf ? at + 2 : at + 1;
+            }
         }
+        if (lineStart < end)
+        {
+            AddField(text, fieldStart, end, quoted, fields, ref fieldCount);
+            lineStarts[++lineCount] = fieldCount;
+        }
+    done:
+        csv.SetReadForm(text, Ascii.IsValid(all), fields, fieldCount, lineStarts, lineCount);
     }
 
-    /// <summary>One line: fields end at commas outside quotes; every quote switches between outside and inside.</summary>
-    private static void ReadLine(byte[] text, int start, int end, CSVFile csv)
+    /// <summary>A bit for each comma, quote, LF and CR among the 32 bytes from <paramref name="block"/> (fewer at the end).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint SpecialBytes(byte[] text, int block, int end)
     {
-        bool inside = false, quoted = false;
-        int fieldStart = start, i = start;
-        while (i < end)
+        if (block + 32 <= end)
         {
-            var rest = text.AsSpan(i, end - i);
-            int k = inside ? rest.IndexOf((byte)'"') : rest.IndexOfAny((byte)',', (byte)'"');
-            if (k < 0) break;
-            i += k;
-            if (text[i] == '"')
+            if (Vector256.IsHardwareAccelerated)
             {
-                inside = !inside;
-                quoted = true;
+                var v = Vector256.LoadUnsafe(ref text[block]);
+                return (Vector256.Equals(v, Vector256.Create((byte)',')) | Vector256.Equals(v, Vector256.Create((byte)'"'))
+                    | Vector256.Equals(v, Vector256.Create((byte)'\n')) | Vector256.Equals(v, Vector256.Create((byte)'\r'))).ExtractMostSignificantBits();
+            }
+            var lo = Vector128.LoadUnsafe(ref text[block]);
+            var hi = Vector128.LoadUnsafe(ref text[block + 16]);
+            return Special128(lo) | (Special128(hi) << 16);
+        }
+        uint mask = 0;
+        for (int k = block; k < end; k++)
+            if (text[k] is (byte)',' or (byte)'"' or (byte)'\n' or (byte)'\r') mask |= 1u << (k - block);
+        return mask;
+    }
+
+    private static uint Special128(Vector128<byte> v) =>
+        (Vector128.Equals(v, Vector128.Create((byte)',')) | Vector128.Equals(v, Vector128.Create((byte)'"'))
+        | Vector128.Equals(v, Vector128.Create((byte)'\n')) | Vector128.Equals(v, Vector128.Create((byte)'\r'))).ExtractMostSignificantBits();
+
+    /// <summary>
+    /// Adds one field, cleaned in place: a leading quote goes, then a trailing one, then the white
+    /// space at both ends; the doubled quotes left inside are undone when the field's text is made.
+    /// Most fields start and end in a plain character and take the quick way.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void AddField(byte[] text, int s, int e, bool quoted, int[] fields, ref int count)
+    {
+        // The field array was sized for every comma and line end, so the slot is always inside it.
+        ref int slot = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(fields), 2 * count++);
+        if (!quoted && (e == s || (IsPlainEdge(text[s]) && IsPlainEdge(text[e - 1]))))
+        {
+            slot = s;
+            Unsafe.Add(ref slot, 1) = e - s;
+            return;
+        }
+        Clean(text, ref s, ref e);
+        slot = s;
+        Unsafe.Add(ref slot, 1) = CSVFile.PackLength(e - s, quoted && text.AsSpan(s, e - s).IndexOf("\"\""u8) >= 0);
+    }
+
+    /// <summary>A byte that can neither be trimmed nor be a quote: printable ASCII other than the quote.</summary>
+    private static bool IsPlainEdge(byte b) => (uint)(b - 0x21) < 0x5E && b != '"';
+
+    private static void Clean(byte[] text, ref int s, ref int e)
+    {
+        if (e <= s) return;
+        if (text[s] == '"') s++;
+        if (e > s && text[e - 1] == '"') e--;
+        while (s < e)
+        {
+            byte b = text[s];
+            if (b < 0x80)
+            {
+                if (!AsciiWhiteSpace[b]) break;
+                s++;
             }
             else
             {
-                AddCleanField(text, fieldStart, i, quoted, csv);
-                fieldStart = i + 1;
-                quoted = false;
+                Rune.DecodeFromUtf8(text.AsSpan(s, e - s), out var rune, out int used);
+                if (!Rune.IsWhiteSpace(rune)) break;
+                s += used;
             }
-            i++;
         }
-        AddCleanField(text, fieldStart, end, quoted, csv);
-        csv.EndLine();
-    }
-
-    /// <summary>
-    /// Cleans one field in place: a leading quote goes, then a trailing one, then the white space at
-    /// both ends; the doubled quotes left inside are undone when the field's text is made.
-    /// </summary>
-    private static void AddCleanField(byte[] text, int s, int e, bool quoted, CSVFile csv)
-    {
-        if (e > s)
+        while (e > s)
         {
-            if (text[s] == '"') s++;
-            if (e > s && text[e - 1] == '"') e--;
-            while (s < e)
+            byte b = text[e - 1];
+            if (b < 0x80)
             {
-                byte b = text[s];
-                if (b < 0x80)
-                {
-                    if (!AsciiWhiteSpace[b]) break;
-                    s++;
-                }
-                else
-                {
-                    Rune.DecodeFromUtf8(text.AsSpan(s, e - s), out var rune, out int used);
-                    if (!Rune.IsWhiteSpace(rune)) break;
-                    s += used;
-                }
+                if (!AsciiWhiteSpace[b]) break;
+                e--;
             }
-            while (e > s)
+            else
             {
-                byte b = text[e - 1];
-                if (b < 0x80)
-                {
-                    if (!AsciiWhiteSpace[b]) break;
-                    e--;
-                }
-                else
-                {
-                    Rune.DecodeLastFromUtf8(text.AsSpan(s, e - s), out var rune, out int used);
-                    if (!Rune.IsWhiteSpace(rune)) break;
-                    e -= used;
-                }
+                Rune.DecodeLastFromUtf8(text.AsSpan(s, e - s), out var rune, out int used);
+                if (!Rune.IsWhiteSpace(rune)) break;
+                e -= used;
             }
         }
-        if (e < s) e = s;
-        csv.AddField(s, e - s, quoted && text.AsSpan(s, e - s).IndexOf("\"\""u8) >= 0);
     }
 
     private static bool[] BuildAsciiWhiteSpace()
@@ -204,8 +262,7 @@ public static class CSVProcessor
         }
         var bytes = Encoding.UTF8.GetBytes(readLine);
         using var one = new CSVFile();
-        one.BeginRead(bytes, bytes.AsSpan().Count((byte)',') + 1, 1);
-        ReadLine(bytes, 0, bytes.Length, one);
+        Read(bytes, 0, bytes.Length, one); // a text without line ends is one line
         int line = csvFile.LineCount;
         csvFile.NewTextLine(line, one.GetLineFieldCount(0));
         for (int i = 0; i < one.GetLineFieldCount(0); i++) csvFile.AddFiledText(line, one.GetFieldText(0, i));
