@@ -18,6 +18,8 @@ public sealed record CommandLine
     public string? Language { get; init; }
     /// <summary>Developer builds: go to the lobby and show this screen there (to look at it).</summary>
     public string? Preview { get; init; }
+    /// <summary>Draw every localized text at the largest label size in a window and report characters no font draws.</summary>
+    public bool GlyphCheck { get; init; }
 
     /// <summary>What --preview can show: the four loading screens and the popup root's boxes and veils.</summary>
     public static readonly string[] PreviewNames =
@@ -41,6 +43,8 @@ public sealed record CommandLine
                               MessageBox, ConfirmBox, Toast, Veil or SmallVeil; Stage enters the first area instead,
                               StageClear enters it and opens its exit gate, HeldWave enters it with a
                               second wave held back behind a first wave and a boss that fall at once
+          --glyph-check       draw every localization table's texts at the largest label size in a window,
+                              list each character no font can draw and exit with 1 when there is any
           --help              show this text
         """;
 
@@ -93,6 +97,9 @@ public sealed record CommandLine
                     if (what == null || Array.IndexOf(PreviewNames, what) < 0)
                         return result with { Error = "--preview needs one of " + string.Join(", ", PreviewNames) };
                     result = result with { Preview = what };
+                    break;
+                case "--glyph-check":
+                    result = result with { GlyphCheck = true };
                     break;
                 case "--help" or "-h":
                     result = result with { ShowHelp = true };
