@@ -18,6 +18,8 @@ public sealed record CommandLine
     public string? Language { get; init; }
     /// <summary>Developer builds: go to the lobby and show this screen there (to look at it).</summary>
     public string? Preview { get; init; }
+    /// <summary>Smoothed edges: on with a graphics card and off on a software renderer unless asked.</summary>
+    public Engine.RaylibBackend.Multisampling Multisampling { get; init; } = Engine.RaylibBackend.Multisampling.Auto;
 
     /// <summary>What --preview can show: the four loading screens and the popup root's boxes and veils.</summary>
     public static readonly string[] PreviewNames =
@@ -40,6 +42,8 @@ public sealed record CommandLine
                               (LOGIN_TO_LOBBY, ENTER_GAMESTAGE, NEXT_BATTLESTAGE, RETURN_TO_LOBBY),
                               MessageBox, ConfirmBox, Toast, Veil or SmallVeil; Stage enters the first area instead,
                               StageClear enters it and opens its exit gate
+          --msaa auto|on|off  smoothed edges (4x multisampling); auto: on with a graphics card,
+                              off where a software renderer draws (default)
           --help              show this text
         """;
 
@@ -91,6 +95,13 @@ public sealed record CommandLine
                     if (what == null || Array.IndexOf(PreviewNames, what) < 0)
                         return result with { Error = "--preview needs one of " + string.Join(", ", PreviewNames) };
                     result = result with { Preview = what };
+                    break;
+                case "--msaa":
+                    var msaa = Next();
+                    if (msaa == "auto") result = result with { Multisampling = Engine.RaylibBackend.Multisampling.Auto };
+                    else if (msaa == "on") result = result with { Multisampling = Engine.RaylibBackend.Multisampling.On };
+                    else if (msaa == "off") result = result with { Multisampling = Engine.RaylibBackend.Multisampling.Off };
+                    else return result with { Error = "--msaa is auto, on or off" };
                     break;
                 case "--help" or "-h":
                     result = result with { ShowHelp = true };

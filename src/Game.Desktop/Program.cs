@@ -21,7 +21,7 @@ GameModule.Register();
 var content = cmd.ContentFolder ?? FolderResourceStore.LocateContent();
 var store = new FolderResourceStore(content);
 using var host = new DesktopHost(
-    new DesktopOptions { Title = "Quest Dungeon", ScreenshotPath = cmd.ScreenshotPath, ScreenshotFrames = cmd.Frames },
+    new DesktopOptions { Title = "Quest Dungeon", ScreenshotPath = cmd.ScreenshotPath, ScreenshotFrames = cmd.Frames, Multisampling = cmd.Multisampling },
     store,
     new DesktopDeviceInfo(Application.PersistentDataPath));
 PlayerPrefs.Store = new FilePreferenceStore(Path.Combine(Application.PersistentDataPath, "prefs.json"));
