@@ -157,7 +157,7 @@ def rig(color, skin, weapon):
     }
 
 COMPONENTS = ["Comp_Action", "Comp_RestricInfo", "Comp_Status", "Comp_Stat", "Comp_Aggro", "Comp_Condition",
-              "Comp_Socket", "Comp_Ground", "Comp_Movement", "Comp_Ragdoll"]
+              "Comp_Socket", "Comp_DefeatInfo", "Comp_Ground", "Comp_Movement", "Comp_Ragdoll"]
 
 def body(name, entity_type, actions, notify, reach, extra_children=(), kind=None, width=1.4):
     return {

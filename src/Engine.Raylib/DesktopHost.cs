@@ -47,10 +47,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Drawn after the scene each frame, in the order added (the UI goes here).</summary>
     public void AddOverlay(IRenderer renderer) => _overlays.Add(renderer);
 
-    /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
+    /// <summary>Runs until the window closes or the game quits; returns the process exit code (1 when the screenshot could not be written).</summary>
     public int Run()
     {
-        int frames = 0;
+        int frames = 0, exitCode = 0;
         while (!_window.QuitRequested && !_window.CloseAsked)
         {
             World.RunFrame();
@@ -62,17 +62,22 @@ public sealed class DesktopHost : IDisposable
             frames++;
             // Read the picture before the buffers swap; after it the back buffer is undefined.
             bool shoot = _options.ScreenshotPath != null && frames >= _options.ScreenshotFrames;
-            if (shoot) SaveScreenshot(_options.ScreenshotPath!);
+            if (shoot && !SaveScreenshot(_options.ScreenshotPath!)) exitCode = 1;
             RL.EndDrawing();
             if (shoot) break;
         }
-        return 0;
+        return exitCode;
     }
 
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        try { Directory.CreateDirectory(Path.GetDirectoryName(full)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be written to '{full}': {e.Message}");
+            return false;
+        }
         // Draw calls wait in Raylib's batch until the frame ends; flush them so the picture holds them.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
@@ -80,6 +85,7 @@ public sealed class DesktopHost : IDisposable
         RL.UnloadImage(image);
         if (!ok) Log.Error($"Screenshot could not be written to '{full}'.");
         else Console.WriteLine($"Screenshot saved: {full}");
+        return ok;
     }
 
     public void Dispose()

@@ -9,6 +9,9 @@ namespace Engine.RaylibBackend;
 /// Vietnamese), Cyrillic and Greek, Nanum Gothic for Hangul and Droid Sans Fallback for kana and
 /// Han. Only the characters labels have shown are loaded; when new ones appear the fonts are
 /// loaded again with the larger set. Each character is drawn from the font that covers its script.
+/// Every glyph gets its own place in its font's atlas (<see cref="GlyphAtlas"/>); a character whose
+/// font has no glyph for it is logged once, kept in <see cref="MissingGlyphs"/> and drawn as an
+/// empty box, so a gap in a text never goes unnoticed.
 /// </summary>
 public sealed class UiFonts : IUIFont, IDisposable
 {
@@ -17,6 +20,8 @@ public sealed class UiFonts : IUIFont, IDisposable
     public const string HanFontPath = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
     /// <summary>Pixel size glyphs are rasterised at; drawing scales from it.</summary>
     public const int BaseSize = 48;
+    /// <summary>Empty pixels around each glyph in the atlas, so scaled drawing never samples a neighbour.</summary>
+    public const int GlyphPadding = 4;
 
     private readonly Font[] _fonts = new Font[3];
     private const int Latin = 0, Hangul = 1, Han = 2;
@@ -25,6 +30,12 @@ public sealed class UiFonts : IUIFont, IDisposable
     private int _loadedVersion = -1;
     private readonly Dictionary<int, float> _advance = new();
     private readonly HashSet<int> _missing = new();
+    private readonly List<int> _missingScratch = new();
+
+    /// <summary>Characters in use that no font of the set can draw.</summary>
+    public IReadOnlyCollection<int> MissingGlyphs => _missing;
+
+    public bool IsMissing(int codepoint) => _missing.Contains(codepoint);
 
     private readonly int[] _loadedCounts = new int[3];
 
@@ -54,15 +65,18 @@ public sealed class UiFonts : IUIFont, IDisposable
         return true;
     }
 
-    private static Font Load(string path, int[] codepoints)
+    private Font Load(string path, int[] codepoints)
     {
         if (!File.Exists(path))
         {
             Log.Error($"UI: font '{path}' is missing; run scripts/setup.sh.");
             return RL.GetFontDefault();
         }
-        var font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        _missingScratch.Clear();
+        var font = GlyphAtlas.Load(File.ReadAllBytes(path), BaseSize, codepoints, GlyphPadding, _missingScratch);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        foreach (int cp in _missingScratch)
+            if (_missing.Add(cp)) Log.Error($"UI: no font of the set has a glyph for U+{cp:X4} '{char.ConvertFromUtf32(cp)}' ({Path.GetFileName(path)}).");
         return font;
     }
 
@@ -78,8 +92,7 @@ public sealed class UiFonts : IUIFont, IDisposable
         int index = RL.GetGlyphIndex(font, cp);
         if (font.Glyphs == null || index < 0 || index >= font.GlyphCount) return BaseSize * 0.5f;
         var g = font.Glyphs[index];
-        if (g.Value != cp || g.AdvanceX == 0 && font.Recs[index].Width == 0 && !char.IsWhiteSpace((char)Math.Min(cp, 0xFFFF)))
-            if (_missing.Add(cp)) Log.Error($"UI: no font of the set has a glyph for U+{cp:X4} '{char.ConvertFromUtf32(cp)}'.");
+        if (g.Value != cp) return BaseSize * 0.5f;
         return g.AdvanceX != 0 ? g.AdvanceX : font.Recs[index].Width;
     }
 
@@ -106,10 +119,16 @@ public sealed class UiFonts : IUIFont, IDisposable
                 cp = char.ConvertToUtf32(text[i], text[i + 1]);
                 i++;
             }
-            if (cp != ' ' && cp != '\n') RL.DrawTextCodepoint(FontFor(cp), cp, new Vector2(x, y), pixelSize, tint);
+            if (cp == ' ' || cp == '\n') { }
+            else if (_missing.Contains(cp)) DrawMissing(x, topLeft.Y, pixelSize, tint);
+            else RL.DrawTextCodepoint(FontFor(cp), cp, new Vector2(x, y), pixelSize, tint);
             x += Advance(cp, pixelSize);
         }
     }
+
+    /// <summary>A glyph no font has shows as an empty box where it belongs.</summary>
+    private static void DrawMissing(float x, float top, float pixelSize, Raylib_cs.Color tint) =>
+        RL.DrawRectangleLinesEx(new Rectangle(x + pixelSize * 0.08f, top + pixelSize * 0.2f, pixelSize * 0.4f, pixelSize * 0.75f), Math.Max(1f, pixelSize / 16f), tint);
 
     private void Unload()
     {

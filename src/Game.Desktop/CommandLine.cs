@@ -25,7 +25,7 @@ public sealed record CommandLine
     public static readonly string[] PreviewNames =
     {
         nameof(LOADING_TYPE.LOGIN_TO_LOBBY), nameof(LOADING_TYPE.ENTER_GAMESTAGE), nameof(LOADING_TYPE.NEXT_BATTLESTAGE),
-        nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil", "Stage", "StageClear",
+        nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil", "Stage", "StageClear", "HeldWave",
     };
 
     public const string Usage = """
@@ -41,7 +41,8 @@ public sealed record CommandLine
           --preview WHAT      developer builds: go to the lobby and show WHAT there: a loading screen
                               (LOGIN_TO_LOBBY, ENTER_GAMESTAGE, NEXT_BATTLESTAGE, RETURN_TO_LOBBY),
                               MessageBox, ConfirmBox, Toast, Veil or SmallVeil; Stage enters the first area instead,
-                              StageClear enters it and opens its exit gate
+                              StageClear enters it and opens its exit gate, HeldWave enters it with a
+                              second wave held back behind a first wave and a boss that fall at once
           --msaa auto|on|off  smoothed edges (4x multisampling); auto: on with a graphics card,
                               off where a software renderer draws (default)
           --help              show this text
@@ -87,7 +88,8 @@ public sealed record CommandLine
                     break;
                 case "--language":
                     var language = Next();
-                    if (!EnumUtil.TryParse<Engine.SystemLanguage>(language, out _)) return result with { Error = "--language needs a language name, such as Korean" };
+                    if (!EnumUtil.TryParse<Engine.SystemLanguage>(language, out var spoken) || Array.IndexOf(LanguageChoice.Shipped, spoken) < 0)
+                        return result with { Error = "--language needs one of " + string.Join(", ", LanguageChoice.Shipped) };
                     result = result with { Language = language };
                     break;
                 case "--preview":
@@ -110,6 +112,8 @@ public sealed record CommandLine
                     return result with { Error = $"unknown option '{a}'" };
             }
         }
+        if (result.Preview != null && !result.Developer)
+            return result with { Error = "--preview works only in a developer build (add --developer)" };
         return result;
     }
 }

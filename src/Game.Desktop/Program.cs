@@ -4,22 +4,23 @@ using Game;
 using Game.Desktop;
 
 var cmd = CommandLine.Parse(args);
-if (cmd.Error != null)
-{
-    Console.Error.WriteLine(cmd.Error);
-    Console.Error.WriteLine(CommandLine.Usage);
-    return 2;
-}
+if (cmd.Error != null) return Refuse(cmd.Error);
 if (cmd.ShowHelp)
 {
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
 
+// Everything that can be known before the window opens is checked first.
+var content = cmd.ContentFolder ?? FolderResourceStore.LocateContent();
+if (StartupChecks.ContentFolder(content) is { } noContent) return CannotStart(noContent);
+var store = new FolderResourceStore(content);
+var firstScene = cmd.Scene ?? GameModule.FirstScene;
+if (StartupChecks.Scene(store, firstScene) is { } badScene) return cmd.Scene != null ? Refuse("--scene: " + badScene) : CannotStart(badScene);
+if (cmd.ScreenshotPath != null && StartupChecks.ScreenshotPath(cmd.ScreenshotPath) is { } badShot) return Refuse(badShot);
+
 BuildSwitches.Configure(cmd.Profile, cmd.Developer);
 GameModule.Register();
-var content = cmd.ContentFolder ?? FolderResourceStore.LocateContent();
-var store = new FolderResourceStore(content);
 using var host = new DesktopHost(
     new DesktopOptions { Title = "Quest Dungeon", ScreenshotPath = cmd.ScreenshotPath, ScreenshotFrames = cmd.Frames, Multisampling = cmd.Multisampling },
     store,
@@ -27,12 +28,31 @@ using var host = new DesktopHost(
 PlayerPrefs.Store = new FilePreferenceStore(Path.Combine(Application.PersistentDataPath, "prefs.json"));
 GameConfig.Current = GameConfig.Load(Application.PersistentDataPath);
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
-if (cmd.Preview != null && Util.IsEditor) host.FrameHook = frame => ScreenPreview.Step(cmd.Preview, frame);
+host.FrameHook = ScreenPreview.Hook(cmd.Preview);
 using var ui = new UiRenderer(host.SceneRenderer);
 host.AddOverlay(ui);
 // Sound only where a device opens (not under xvfb); elsewhere the silent stand-in keeps time.
 // The host steps whichever device is in once a frame.
 using var audio = RaylibAudio.TryOpen();
 if (audio != null) Audio.Device = audio;
-host.World.Scenes.LoadScene(cmd.Scene ?? GameModule.FirstScene);
-return host.Run();
+if (cmd.Scene == null) StartupFailure.WatchFirstScene(host.World, firstScene);
+host.World.Scenes.LoadScene(firstScene);
+int exitCode = host.Run();
+if (host.World.Services.Find<StartupFailure>()?.Reason is { } failed) return CannotStart(failed);
+if (exitCode != 0) Console.Error.WriteLine($"Quest Dungeon: the screenshot could not be written to '{cmd.ScreenshotPath}'.");
+return exitCode;
+
+// A wrong option: the reason and the usage, exit code 2.
+static int Refuse(string reason)
+{
+    Console.Error.WriteLine(reason);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+
+// Start-up cannot go on: one line naming what is wrong, exit code 1.
+static int CannotStart(string reason)
+{
+    Console.Error.WriteLine("Quest Dungeon cannot start: " + reason);
+    return 1;
+}

@@ -8,16 +8,53 @@ namespace Game.Desktop;
 /// </summary>
 public static class ScreenPreview
 {
-    public static void Step(string what, int frame)
+    /// <summary>The frame step that shows <paramref name="what"/>; none outside developer builds, whatever was asked.</summary>
+    public static Action<int>? Hook(string? what)
     {
-        bool stage = what is "Stage" or "StageClear";
-        if (frame == 3) SceneControlManager.Get().ChangeScene(stage ? SCENE_TYPE.Scene_Stage : SCENE_TYPE.Scene_Lobby);
-        if (what == "StageClear" && frame == 40)
+        if (what == null || !Util.IsEditor) return null;
+        return frame => Step(what, frame);
+    }
+
+    private static bool _stageActed;
+
+    /// <summary>
+    /// The first stage as a first wave of 19 and a boss, which hold back a second wave of six: the
+    /// 20-monster rule keeps it waiting until the fallen bodies are removed, and the gate stays shut
+    /// until it is beaten too.
+    /// </summary>
+    private static void HoldSecondWave()
+    {
+        var row = Table_AreaWaveInfo.Get()?.GetTableInfo(1, 1);
+        if (row == null) return;
+        row.IsBossStage = 1;
+        row.WaveList.Clear();
+        row.WaveList.Add(new Table_AreaWaveInfo.WaveInfo { Wave_Num = 0, Wave_Dummy = 15, Wave_Range = 4 });
+        row.WaveList.Add(new Table_AreaWaveInfo.WaveInfo { Wave_Num = 1, Wave_Dummy = 3, Wave_Range = 1, Wave_Random = 2 });
+    }
+
+    private static void Step(string what, int frame)
+    {
+        bool stage = what is "Stage" or "StageClear" or "HeldWave";
+        if (frame == 3)
         {
-            // Everything beaten at once: the gate opens as it does after the last monster of a stage.
-            StageWaveManager.Get()?.ClearStage();
-            NPCManager.Get().ClearAll();
-            StageExit.Get()?.CheckOpenGate();
+            if (what == "HeldWave") HoldSecondWave();
+            SceneControlManager.Get().ChangeScene(stage ? SCENE_TYPE.Scene_Stage : SCENE_TYPE.Scene_Lobby);
+        }
+        if (stage && !_stageActed && SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT)
+        {
+            _stageActed = true;
+            if (what == "StageClear")
+            {
+                // Everything beaten at once: the gate opens as it does after the last monster of a stage.
+                StageWaveManager.Get()?.ClearStage();
+                NPCManager.Get().ClearAll();
+                StageExit.Get()?.CheckOpenGate();
+            }
+            else if (what == "HeldWave")
+            {
+                // The first wave and the boss fall at once; the second wave comes once their bodies are gone.
+                foreach (var npc in NPCManager.Get().m_container.Values) npc.stat?.SetDieDirectly();
+            }
         }
         if (frame != 8) return;
         var loc = LocalizeManager.Get();

@@ -42,6 +42,30 @@ public class SceneTests : WorldTest
         Assert.Equal(1, World.Scenes.LoadedCount);
     }
 
+    private sealed class EndOfFrameWatcher : Component
+    {
+        public string? SawActive;
+        public void Begin() => StartRoutine(Watch());
+        private IEnumerator Watch()
+        {
+            yield return WaitForEndOfFrame.Instance;
+            SawActive = World.Current.Scenes.ActiveScene.Name;
+        }
+    }
+
+    [Fact]
+    public void End_of_frame_routines_of_a_scene_run_before_the_load_that_replaces_it()
+    {
+        World.Scenes.LoadScene("One");
+        Host.Step();
+        var watcher = GameObject.Find("in one")!.AddComponent<EndOfFrameWatcher>();
+        watcher.Begin();
+        new GameObject("asker").AddComponent<LoadOnUpdate>().Target = "Two";
+        Host.Step();
+        Assert.Equal("Two", World.Scenes.ActiveScene.Name);
+        Assert.Equal("One", watcher.SawActive); // it ran in the old scene, in the frame that asked for the new one
+    }
+
     [Fact]
     public void Surviving_objects_and_their_routines_outlive_single_loads()
     {

@@ -5,7 +5,9 @@ namespace Engine.Tests;
 /// <summary>Records life-cycle calls in order, for the contract tests.</summary>
 public sealed class Recorder : Component
 {
-    public static readonly List<string> Calls = new();
+    // One record per world, so tests running side by side keep their own.
+    private static readonly WorldLocal<List<string>> _calls = new();
+    public static List<string> Calls => _calls.Value ??= new();
     private string Label => GameObject.Name;
 
     protected internal override void Awake() => Calls.Add($"{Label}.Awake");

@@ -22,6 +22,12 @@ public class CommandLineTests
     [InlineData("--bogus")]
     [InlineData("--msaa", "8x")]
     [InlineData("--msaa")]
+    [InlineData("--language", "French")]
+    [InlineData("--language", "Chinese")]
+    [InlineData("--language", "korean")]
+    [InlineData("--preview", "Toast")]
+    [InlineData("--preview", "Toast", "--profile", "phone")]
+    [InlineData("--developer", "--preview", "Lobby")]
     public void Bad_options_are_refused_with_a_reason(params string[] args) =>
         Assert.NotNull(CommandLine.Parse(args).Error);
 
@@ -44,6 +50,15 @@ public class CommandLineTests
     [InlineData("", false)]
     public void Software_renderers_are_told_from_graphics_cards_by_the_renderer_string(string renderer, bool software) =>
         Assert.Equal(software, Engine.RaylibBackend.RaylibWindow.IsSoftwareRenderer(renderer));
+
+    [Fact]
+    public void Each_of_the_nine_languages_and_a_developer_preview_are_taken()
+    {
+        foreach (var language in LanguageChoice.Shipped)
+            Assert.Equal(language.ToString(), CommandLine.Parse(new[] { "--language", language.ToString() }).Language);
+        var cmd = CommandLine.Parse(new[] { "--preview", "Toast", "--developer" });
+        Assert.Equal((null, "Toast"), (cmd.Error, cmd.Preview));
+    }
 
     [Fact]
     public void Build_switches_answer_as_the_chosen_build_and_stay_fixed()

@@ -22,7 +22,30 @@ public class ContentCheckTests
         var host = new HeadlessHost(Content);
         Content.TryFind(path, out var entry);
         Engine.DataFiles.Check(host.World, entry);
-        Assert.Empty(log.Errors);
+        Assert.True(log.Errors.Count == 0, string.Join("\n", log.Errors));
+    }
+
+    [Theory]
+    [MemberData(nameof(DataFiles))]
+    public void Every_move_stick_dodges_on_a_double_tap(string path)
+    {
+        GameModule.Register();
+        using var log = new LogCapture();
+        var host = new HeadlessHost(Content);
+        Content.TryFind(path, out var entry);
+        var silent = new List<string>();
+        Engine.DataFiles.Check(host.World, entry, roots =>
+        {
+            var sticks = new List<UIJoystick>();
+            foreach (var root in roots)
+            {
+                root.GetComponentsInChildren(sticks, includeInactive: true);
+                foreach (var stick in sticks)
+                    if (stick.m_isStageStick && (stick.doubleTapMessageTarget == null || string.IsNullOrEmpty(stick.doubleTabMethodeName)))
+                        silent.Add(stick.GameObject.Name);
+            }
+        });
+        Assert.True(silent.Count == 0, $"{path}: the stick {string.Join(", ", silent)} names no double-tap target, so a quick second press never dodges");
     }
 
     [Fact]

@@ -55,6 +55,8 @@ public sealed class WorldServices
     public IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
     public IWindow Window { get; set; } = new NullWindow();
     public IUrlOpener UrlOpener { get; set; } = new NullUrlOpener();
+    /// <summary>The store of player records (fails every request until a host sets one).</summary>
+    public ICloudDatabase CloudDatabase { get; set; } = new NullCloudDatabase();
     public IRandom Random { get; set; } = new SeededRandom(DefaultRandomSeed);
     public UIFontState Fonts { get; } = new();
     /// <summary>The camera drawing right now (null outside drawing).</summary>
@@ -63,6 +65,16 @@ public sealed class WorldServices
     /// <summary>Every enabled UI root, oldest first.</summary>
     internal readonly List<UIRoot> UIRoots = new(2);
     public LogSinks Log { get; }
+
+    /// <summary>Timers for service time limits (the wall clock; the headless host's controlled clock in tests).</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+
+    // --- cloud, ads, store and games service: null versions until the host installs real ones ---
+    public ICloudAuth CloudAuth { get; set; } = new NullCloudAuth();
+    public ICloudStorage CloudStorage { get; set; } = new NullCloudStorage();
+    public IRewardedVideo RewardedVideo { get; set; } = new NullRewardedVideo();
+    public IStore Store { get; set; } = new NullStore();
+    public IGamesServices GamesServices { get; set; } = new NullGamesServices();
 
     // --- per-world singletons ------------------------------------------------------------------
     private object?[] _slots = new object?[32];
@@ -84,12 +96,17 @@ public sealed class WorldServices
         return i < _slots.Length ? _slots[i] as T : null;
     }
 
-    public void Set<T>(T? value) where T : class
+    public void Set<T>(T? value) where T : class => SetSlot(Slot<T>.Index, value);
+
+    internal object? GetSlot(int i) => i < _slots.Length ? _slots[i] : null;
+
+    internal void SetSlot(int i, object? value)
     {
-        int i = Slot<T>.Index;
         if (i >= _slots.Length) Array.Resize(ref _slots, Math.Max(i + 1, _slots.Length * 2));
         _slots[i] = value;
     }
+
+    internal static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
 
     /// <summary>Drops every per-world singleton (the next use makes a new one).</summary>
     public void ClearSingletons() => Array.Clear(_slots);
@@ -98,6 +115,23 @@ public sealed class WorldServices
 
     private static class Slot<T>
     {
-        public static readonly int Index = Interlocked.Increment(ref _slotCount) - 1;
+        public static readonly int Index = NewSlot();
+    }
+}
+
+/// <summary>
+/// A value each world keeps for itself, behind a static front: a hook, a handler list, a setting a
+/// test swaps. <c>static readonly WorldLocal&lt;Action&gt; _changed = new();</c> then
+/// <c>public static event Action? Changed { add => _changed.Value += value; remove => _changed.Value -= value; }</c>.
+/// </summary>
+public sealed class WorldLocal<T> where T : class
+{
+    private readonly int _slot = WorldServices.NewSlot();
+
+    /// <summary>The current world's value (null until set).</summary>
+    public T? Value
+    {
+        get => WorldServices.Current.GetSlot(_slot) as T;
+        set => WorldServices.Current.SetSlot(_slot, value);
     }
 }

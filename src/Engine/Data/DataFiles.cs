@@ -25,9 +25,10 @@ public static class DataFiles
 
     /// <summary>
     /// Builds one scene or template without waking anything and throws it away: every unknown type
-    /// or field, wrong value and dangling reference is logged as an error naming file and field.
+    /// or field, wrong value, dangling reference and broken event binding is logged as an error
+    /// naming file and field. <paramref name="inspect"/> may look at the built tree before it goes.
     /// </summary>
-    public static void Check(World world, ResourceEntry entry)
+    public static void Check(World world, ResourceEntry entry, Action<IReadOnlyList<GameObject>>? inspect = null)
     {
         var scratch = new Scene("ContentCheck");
         List<GameObject> built;
@@ -44,6 +45,8 @@ public static class DataFiles
             built = new DataBuild(world, scratch).Run(new[] { t.Root }, null, wake: false);
         }
         else return;
+        BindingCheck.Run(entry.Path, built);
+        inspect?.Invoke(built);
         foreach (var go in built) EngineObject.Destroy(go);
     }
 

@@ -16,6 +16,7 @@ public sealed class HeadlessHost
         World = new World(Clock, resources, Input);
         World.Services.Window = Window;
         World.Services.Random = new SeededRandom(seed);
+        World.Services.Time = Clock.Timers;
         DataFiles.Install(World);
     }
 

@@ -107,13 +107,15 @@ public sealed class NavMeshPath
 /// <summary>Queries on the active map's walkable ground.</summary>
 public static class NavMesh
 {
-    private static NavMeshSurface? _active;
-
-    /// <summary>The surface in use: the last one enabled (a map loads its own).</summary>
+    /// <summary>The current world's surface in use: the last one enabled (a map loads its own).</summary>
     public static NavMeshSurface? Active
     {
-        get => _active.IsAlive() && ReferenceEquals(_active!.GameObject.World, World.Current) && _active.IsActiveAndEnabled ? _active : null;
-        internal set => _active = value;
+        get
+        {
+            var active = WorldServices.Current.Find<NavMeshSurface>();
+            return active.IsAlive() && ReferenceEquals(active!.GameObject.World, World.CurrentOrNull) && active.IsActiveAndEnabled ? active : null;
+        }
+        internal set => WorldServices.Current.Set(value);
     }
 
     /// <summary>The nearest walkable point within <paramref name="maxDistance"/> of <paramref name="source"/> (across the ground).</summary>

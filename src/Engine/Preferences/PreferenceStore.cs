@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Engine;
 
@@ -42,87 +40,43 @@ public class MemoryPreferenceStore : IPreferenceStore
         lock (Gate) return Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
     }
 
-    public void SetInt(string key, int value) { lock (Gate) Values[key] = value; }
-    public void SetFloat(string key, float value) { lock (Gate) Values[key] = value; }
-    public void SetString(string key, string value) { lock (Gate) Values[key] = value ?? string.Empty; }
-    public void DeleteKey(string key) { lock (Gate) Values.Remove(key); }
+    public void SetInt(string key, int value)
+    {
+        if (!PreferenceValues.CanStoreKey(key)) return;
+        lock (Gate) Values[key] = value;
+    }
+
+    /// <summary>A number that is not finite cannot be written down and read back; it is refused and the old value kept.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!PreferenceValues.CanStoreKey(key)) return;
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"Preferences: '{key}' cannot hold {value.ToString(CultureInfo.InvariantCulture)}; the value was refused.");
+            return;
+        }
+        lock (Gate) Values[key] = value;
+    }
+
+    /// <summary>Text with a broken surrogate pair cannot be written as UTF-8; it is refused and the old value kept.</summary>
+    public void SetString(string key, string value)
+    {
+        if (!PreferenceValues.CanStoreKey(key)) return;
+        value ??= string.Empty;
+        if (!PreferenceValues.IsWellFormed(value))
+        {
+            Log.Error($"Preferences: the text for '{key}' holds a broken character pair; the value was refused.");
+            return;
+        }
+        lock (Gate) Values[key] = value;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (key == null) return;
+        lock (Gate) Values.Remove(key);
+    }
     public virtual void Save() { }
-}
-
-/// <summary>
-/// Preferences kept in one JSON file in the user's data folder. Saving writes a temporary file and
-/// renames it over the old one, so a crash in the middle of a save leaves the previous file whole.
-/// A damaged file is set aside (renamed with ".bad") and the store starts empty rather than failing.
-/// </summary>
-public sealed class FilePreferenceStore : MemoryPreferenceStore
-{
-    public FilePreferenceStore(string filePath)
-    {
-        FilePath = Path.GetFullPath(filePath);
-        Load();
-    }
-
-    public string FilePath { get; }
-
-    private void Load()
-    {
-        if (!File.Exists(FilePath)) return;
-        try
-        {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject ?? throw new JsonException("not an object");
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject entry || entry["t"] is not JsonValue t || entry["v"] is not JsonValue v) continue;
-                switch (t.GetValue<string>())
-                {
-                    case "i": Values[key] = v.GetValue<int>(); break;
-                    case "f": Values[key] = v.GetValue<float>(); break;
-                    case "s": Values[key] = v.GetValue<string>(); break;
-                }
-            }
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
-        {
-            Log.Error($"Preferences: '{FilePath}' is damaged ({e.Message}); it was set aside and the defaults apply.");
-            Values.Clear();
-            try { File.Move(FilePath, FilePath + ".bad", overwrite: true); } catch (IOException) { }
-        }
-    }
-
-    public override void Save()
-    {
-        JsonObject root;
-        lock (Gate)
-        {
-            root = new JsonObject();
-            foreach (var (key, value) in Values)
-            {
-                root[key] = value switch
-                {
-                    int i => new JsonObject { ["t"] = "i", ["v"] = i },
-                    float f => new JsonObject { ["t"] = "f", ["v"] = f },
-                    _ => new JsonObject { ["t"] = "s", ["v"] = (string)value },
-                };
-            }
-        }
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var temp = FilePath + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-                root.WriteTo(writer);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Preferences: could not be saved to '{FilePath}': {e.Message}");
-        }
-    }
 }
 
 /// <summary>The preference store of the run.</summary>

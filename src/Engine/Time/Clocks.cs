@@ -28,9 +28,14 @@ public sealed class ManualClock : IClock
     public double RealSeconds { get; private set; }
     public DateTime LocalNow => _start.AddSeconds(RealSeconds);
 
+    /// <summary>Timers that run on this clock (service time limits in tests).</summary>
+    public ManualTimeProvider Timers { get; } = new();
+
     public void Advance(double seconds)
     {
-        if (seconds > 0) RealSeconds += seconds;
+        if (seconds <= 0) return;
+        RealSeconds += seconds;
+        Timers.Advance(TimeSpan.FromSeconds(seconds));
     }
 }
 

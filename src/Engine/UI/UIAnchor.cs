@@ -6,7 +6,7 @@ namespace Engine;
 /// Keeps an object at a side or corner of the visible canvas (plus an offset), so HUD pieces
 /// stay at the window's edges when its shape is not 16:9.
 /// </summary>
-public class UIAnchor : Component
+public class UIAnchor : Component, IDataCheck
 {
     public UIPivot m_side = UIPivot.TopLeft;
     public Vector2 m_offset;
@@ -20,6 +20,11 @@ public class UIAnchor : Component
     }
 
     protected internal override void OnDisable() => _root?.Anchors.Remove(this);
+
+    public void CheckData(Action<string> error)
+    {
+        if (UIRoot.Of(this) == null) error("the anchor has no UIRoot above it, so it never follows the window's edges");
+    }
 
     internal void Apply(UIRoot root)
     {

@@ -55,34 +55,41 @@ public static class UIArt
     public const string CatalogPath = "GUI/UIArt";
     public const string TextureFolder = "GUI/Texture/";
 
-    private static readonly Dictionary<string, Dictionary<string, UISpriteInfo>> Atlases = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, int> IconFolders = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, UITextureRef?> Textures = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
-    private static World? _loadedFor;
+    /// <summary>One world's catalogue: atlases, icon folders, textures found and names already reported.</summary>
+    private sealed class Catalog
+    {
+        public readonly Dictionary<string, Dictionary<string, UISpriteInfo>> Atlases = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, int> IconFolders = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, UITextureRef?> Textures = new(StringComparer.Ordinal);
+        public readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+        public bool Loaded;
+        public int Version;
+    }
+
+    private static Catalog S => WorldServices.Current.GetOrCreate<Catalog>();
 
     /// <summary>Bumped whenever sprites are added, so the backend knows to paint them.</summary>
-    public static int Version { get; private set; }
+    public static int Version => S.Version;
 
     public static IEnumerable<UISpriteInfo> AllSprites()
     {
         EnsureCatalog();
-        foreach (var a in Atlases.Values) foreach (var s in a.Values) yield return s;
+        foreach (var a in S.Atlases.Values) foreach (var s in a.Values) yield return s;
     }
 
     public static void Define(UISpriteInfo sprite)
     {
         EnsureCatalog();
-        if (!Atlases.TryGetValue(sprite.Atlas, out var atlas)) Atlases[sprite.Atlas] = atlas = new(StringComparer.Ordinal);
+        if (!S.Atlases.TryGetValue(sprite.Atlas, out var atlas)) S.Atlases[sprite.Atlas] = atlas = new(StringComparer.Ordinal);
         atlas[sprite.Name] = sprite;
-        Version++;
+        S.Version++;
     }
 
     public static void DefineIconFolder(string folder, int size)
     {
         EnsureCatalog();
-        IconFolders[folder.TrimEnd('/')] = size;
-        Textures.Clear();
+        S.IconFolders[folder.TrimEnd('/')] = size;
+        S.Textures.Clear();
     }
 
     /// <summary>The sprite, or null (logged once per name) when the atlas has none of that name.</summary>
@@ -90,7 +97,7 @@ public static class UIArt
     {
         if (string.IsNullOrEmpty(name)) return null;
         EnsureCatalog();
-        if (atlas != null && Atlases.TryGetValue(atlas, out var a) && a.TryGetValue(name, out var s)) return s;
+        if (atlas != null && S.Atlases.TryGetValue(atlas, out var a) && a.TryGetValue(name, out var s)) return s;
         ReportOnce($"UI: sprite '{name}' is not in atlas '{atlas}'.");
         return null;
     }
@@ -98,7 +105,7 @@ public static class UIArt
     public static bool HasSprite(string atlas, string name)
     {
         EnsureCatalog();
-        return Atlases.TryGetValue(atlas, out var a) && a.ContainsKey(name);
+        return S.Atlases.TryGetValue(atlas, out var a) && a.ContainsKey(name);
     }
 
     /// <summary>The texture at a content path, or a painted icon of an icon folder; null (logged once) otherwise.</summary>
@@ -106,7 +113,7 @@ public static class UIArt
     {
         if (string.IsNullOrEmpty(path)) return null;
         EnsureCatalog();
-        if (Textures.TryGetValue(path, out var known)) return known;
+        if (S.Textures.TryGetValue(path, out var known)) return known;
         UITextureRef? found = null;
         var store = World.Current.Resources.Store;
         if (store.TryFind(path, out var entry) && entry.Kind == ResourceKind.Texture)
@@ -114,7 +121,7 @@ public static class UIArt
         else
         {
             int slash = path.LastIndexOf('/');
-            if (slash > 0 && IconFolders.TryGetValue(path[..slash], out int size))
+            if (slash > 0 && S.IconFolders.TryGetValue(path[..slash], out int size))
             {
                 var name = path[(slash + 1)..];
                 found = new UITextureRef
@@ -130,25 +137,22 @@ public static class UIArt
             }
         }
         if (found == null) ReportOnce($"UI: texture '{path}' was not found.");
-        Textures[path] = found;
+        S.Textures[path] = found;
         return found;
     }
 
     private static void ReportOnce(string message)
     {
-        if (Reported.Add(message)) Log.Error(message);
+        if (S.Reported.Add(message)) Log.Error(message);
     }
 
     /// <summary>Reads the catalogue of the current world the first time art is asked for.</summary>
     private static void EnsureCatalog()
     {
-        if (!World.HasCurrent || ReferenceEquals(_loadedFor, World.Current)) return;
-        _loadedFor = World.Current;
-        Atlases.Clear();
-        IconFolders.Clear();
-        Textures.Clear();
-        Reported.Clear();
-        Version++;
+        var catalog = S;
+        if (!World.HasCurrent || catalog.Loaded) return;
+        catalog.Loaded = true;
+        catalog.Version++;
         if (!World.Current.Resources.Store.TryFind(CatalogPath, out _)) return;
         var text = World.Current.Resources.Load<TextAsset>(CatalogPath);
         if (text != null) Read(text.Text);
@@ -181,7 +185,7 @@ public static class UIArt
                         });
                 }
             if (root.TryGetProperty("iconFolders", out var folders))
-                foreach (var f in folders.EnumerateObject()) IconFolders[f.Name.TrimEnd('/')] = f.Value.GetInt32();
+                foreach (var f in folders.EnumerateObject()) S.IconFolders[f.Name.TrimEnd('/')] = f.Value.GetInt32();
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
         {

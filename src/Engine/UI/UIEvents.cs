@@ -82,7 +82,30 @@ public sealed class UIEventHandler
     private void Bind(GameObject? sender)
     {
         _bound = true;
-        if (target == null || string.IsNullOrEmpty(method)) { Report("no target or method"); return; }
+        var why = Explain(target, method, argument, parameters);
+        if (why != null) { Report(why); return; }
+        FindMethod(target!, method, argument, parameters, out _component, out _method, out _args);
+    }
+
+    /// <summary>
+    /// Why a handler naming <paramref name="method"/> on <paramref name="target"/> with that argument
+    /// could not be called; null when it can. The data check asks this of every handler in a file.
+    /// </summary>
+    public static string? Explain(GameObject? target, string? method, string? argument, List<UIEventParameter>? parameters = null)
+    {
+        if (target == null) return "no target";
+        if (string.IsNullOrEmpty(method)) return "no method";
+        if (FindMethod(target, method, argument, parameters, out _, out _, out _)) return null;
+        return $"'{target.Name}' has no method '{method}' that takes {(parameters is { Count: > 0 } ? $"{parameters.Count} given arguments" : argument == null ? "no argument" : $"'{argument}'")}";
+    }
+
+    /// <summary>
+    /// The first method of that name on a component of the target that takes the arguments given in
+    /// code, or else no argument, the given argument (converted), or, with no argument, the sender.
+    /// </summary>
+    public static bool FindMethod(GameObject target, string method, string? argument, List<UIEventParameter>? parameters,
+        out Component? component, out System.Reflection.MethodInfo? found, out object?[]? args)
+    {
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
         for (int i = 0; i < target.ComponentCount; i++)
         {
@@ -93,21 +116,24 @@ public sealed class UIEventHandler
                 var ps = m.GetParameters();
                 if (parameters is { Count: > 0 })
                 {
-                    if (Takes(ps, parameters)) { Use(comp, m, new object?[ps.Length]); return; }
+                    if (Takes(ps, parameters)) return Found(comp, m, new object?[ps.Length], out component, out found, out args);
                     continue;
                 }
-                if (ps.Length == 0 && argument == null) { Use(comp, m, Array.Empty<object?>()); return; }
+                if (ps.Length == 0 && argument == null) return Found(comp, m, Array.Empty<object?>(), out component, out found, out args);
                 if (ps.Length != 1) continue;
                 if (argument == null)
                 {
                     var t = ps[0].ParameterType;
-                    if (t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t)) { Use(comp, m, new object?[1]); return; }
+                    if (t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t)) return Found(comp, m, new object?[1], out component, out found, out args);
                     continue;
                 }
-                if (TryConvert(argument, ps[0].ParameterType, out var value)) { Use(comp, m, new[] { value }); return; }
+                if (TryConvert(argument, ps[0].ParameterType, out var value)) return Found(comp, m, new[] { value }, out component, out found, out args);
             }
         }
-        Report($"'{target.Name}' has no method '{method}' that takes {(parameters is { Count: > 0 } ? $"{parameters.Count} given arguments" : argument == null ? "no argument" : $"'{argument}'")}");
+        component = null;
+        found = null;
+        args = null;
+        return false;
     }
 
     private static bool Takes(System.Reflection.ParameterInfo[] ps, List<UIEventParameter> given)
@@ -118,11 +144,12 @@ public sealed class UIEventHandler
         return true;
     }
 
-    private void Use(Component c, System.Reflection.MethodInfo m, object?[] args)
+    private static bool Found(Component c, System.Reflection.MethodInfo m, object?[] a, out Component? component, out System.Reflection.MethodInfo? found, out object?[]? args)
     {
-        _component = c;
-        _method = m;
-        _args = args;
+        component = c;
+        found = m;
+        args = a;
+        return true;
     }
 
     private static bool TryConvert(string text, Type t, out object? value)

@@ -22,7 +22,8 @@ public class GameSettingInfo : Component
     /// Finds a shader by name for the drawing layer; until one is wired in, every shader reads as not
     /// found and its field stays empty.
     /// </summary>
-    public static Func<string, object?>? FindShader { get; set; }
+    public static Func<string, object?>? FindShader { get => _findShader.Value; set => _findShader.Value = value; }
+    private static readonly WorldLocal<Func<string, object?>> _findShader = new();
 
     private static GameSettingInfo? em;
 

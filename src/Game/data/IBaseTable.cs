@@ -24,6 +24,12 @@ public abstract class IBaseTable : Component
 
     public virtual void LoadTable() { }
 
+    /// <summary>
+    /// True for a table the game cannot do without (monsters, the hero, areas, waves, the level
+    /// curve): loaded empty, stages would open with nothing in them, so no rows is a broken table.
+    /// </summary>
+    protected virtual bool RowsRequired => false;
+
     public TextAsset? GetTextAsset(string tableName) => LoadText(StringUtil.Format(StringConst.PATH_TABLE, tableName));
 
     public TextAsset? GetTextMapSpawnAsset(string tableName) => LoadText(StringUtil.Format(StringConst.PATH_SPAWNTABLE, tableName));
@@ -42,11 +48,18 @@ public abstract class IBaseTable : Component
             throw new TableFormatException(asset == null
                 ? $"{TableName}: the text resource '{StringUtil.Format(StringConst.PATH_TABLE, TableName)}' was not found"
                 : $"{TableName}: '{asset.Path}' is not a text resource");
-        var csv = CSVProcessor.ReadBytes(text.Bytes)!;
+        CSVFile csv;
+        try { csv = CSVProcessor.ReadBytes(text.Bytes)!; }
+        catch (FormatException e) { throw new TableFormatException($"{TableName}: '{text.Path}' cannot be read: {e.Message}", e); }
         if (csv.LineCount == 0)
         {
             csv.Dispose();
             throw new TableFormatException($"{TableName}: the text has no header line");
+        }
+        if (RowsRequired && csv.LineCount <= FirstRowLine)
+        {
+            csv.Dispose();
+            throw new TableFormatException($"{TableName}: the table has no rows, and the game cannot run without them");
         }
         return csv;
     }

@@ -25,7 +25,8 @@ public class TableLoaderManager : Component
     /// Shows the exit-error box (title key, message key) when a table fails. The message box wires
     /// itself in here; without it the failure is still logged and reported by <see cref="LoadAllTables"/>.
     /// </summary>
-    public static Action<string, string>? ShowFatalError { get; set; }
+    public static Action<string, string>? ShowFatalError { get => _showFatalError.Value; set => _showFatalError.Value = value; }
+    private static readonly WorldLocal<Action<string, string>> _showFatalError = new();
 
     public static TableLoaderManager? Get() => TaggedComponent.Find(ref em, ZP_TAG.tables);
 

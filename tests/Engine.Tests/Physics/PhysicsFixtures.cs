@@ -6,7 +6,9 @@ namespace Engine.Tests.Physics;
 /// <summary>Writes every trigger and collision call it hears as "object:Enter(other)".</summary>
 public sealed class ContactLog : Component, ITriggerListener, ICollisionListener
 {
-    public static readonly List<string> Calls = new();
+    // One record per world, so tests running side by side keep their own.
+    private static readonly WorldLocal<List<string>> _calls = new();
+    public static List<string> Calls => _calls.Value ??= new();
 
     public void OnTriggerEnter(Collider other) => Calls.Add($"{Name}:Enter({other.Name})");
     public void OnTriggerExit(Collider other) => Calls.Add($"{Name}:Exit({other.Name})");

@@ -7,15 +7,12 @@ public class AreaPlaythroughTests : ShippedGameTest
 {
     private readonly IRandom _oldRandom = GameRandom.Source;
 
-    /// <summary>What the starting weapon adds (a NORMAL level-1 weapon under the item rules), until the equipment layer adds it.</summary>
-    private const int StartingWeaponAttack = 45;
-
     public AreaPlaythroughTests()
     {
         GameRandom.Source = new SeededRandom(11);
-        PC.AddOutsideStats = stats => stats.AddStat(BUFF_TYPE.ATTPOW, StartingWeaponAttack);
-        BattleInfo.PayRespawn = _ => true; // the player has the free-respawn tokens
         StartToLogin();
+        // A new player's record (the starting weapon counts in the hero's stats) with two free-respawn tokens.
+        MainUserDataInfo.Get()!.AddFreeRespawn(SystemDefine.MAX_RESPAWNCOUNT);
         AreaStageManager.Get()!.SelectAreaMapInfo(1);
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
         Assert.True(_host.RunUntil(() => SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT, 600));
@@ -23,8 +20,6 @@ public class AreaPlaythroughTests : ShippedGameTest
 
     public override void Dispose()
     {
-        PC.AddOutsideStats = null;
-        BattleInfo.PayRespawn = null;
         GameRandom.Source = _oldRandom;
         base.Dispose();
     }

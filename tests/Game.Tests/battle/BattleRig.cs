@@ -39,6 +39,7 @@ public static class BattleRig
         comp.AddComponent<Comp_Aggro>();
         comp.AddComponent<Comp_Condition>();
         comp.AddComponent<Comp_Socket>();
+        comp.AddComponent<Comp_DefeatInfo>();
         comp.AddComponent<Comp_Movement>();
         return entity;
     }

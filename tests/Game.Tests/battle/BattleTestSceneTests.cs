@@ -8,8 +8,6 @@ public class BattleTestSceneTests : IDisposable
 
     public void Dispose()
     {
-        PCManager.Delete();
-        NPCManager.Delete();
         _log.Dispose();
     }
 
@@ -17,9 +15,8 @@ public class BattleTestSceneTests : IDisposable
     public void The_battle_test_scene_runs_its_round_with_deaths_and_returns_from_the_pool()
     {
         GameModule.Register();
-        PCManager.Delete();
-        NPCManager.Delete();
         var host = new HeadlessHost(BattleWorld.Content);
+        GameReset.All();
         World.Current.Scenes.LoadScene("Test_Battle");
         Assert.True(host.RunUntil(() => PCManager.Get().m_myPC != null, 10));
         var pc = PCManager.Get().m_myPC;

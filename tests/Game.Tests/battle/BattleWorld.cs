@@ -14,8 +14,7 @@ public sealed class BattleWorld : IDisposable
     {
         GameModule.Register();
         Host = new HeadlessHost(store ?? Content);
-        PCManager.Delete();
-        NPCManager.Delete();
+        GameReset.All();
         var tables = World.Current.Resources.Load<Template>("Prefabs/System/Tables")!.Instantiate()!;
         tables.GetComponent<TableLoaderManager>()!.LoadAllTables();
         Pool = new GameObject("Pool") { Tag = ZP_TAG.ManagerPool }.AddComponent<PoolInfoManager>();
@@ -40,8 +39,6 @@ public sealed class BattleWorld : IDisposable
 
     public void Dispose()
     {
-        PCManager.Delete();
-        NPCManager.Delete();
         Log.Dispose();
     }
 }

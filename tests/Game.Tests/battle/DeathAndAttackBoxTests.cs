@@ -10,14 +10,11 @@ public class DeathAndAttackBoxTests : IDisposable
 
     public DeathAndAttackBoxTests()
     {
-        PCManager.Delete();
-        NPCManager.Delete();
+        GameReset.All();
     }
 
     public void Dispose()
     {
-        PCManager.Delete();
-        NPCManager.Delete();
         _log.Dispose();
     }
 

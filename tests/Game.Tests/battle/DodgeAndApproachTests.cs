@@ -8,11 +8,10 @@ public class DodgeAndApproachTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly LogCapture _log = new();
 
-    public DodgeAndApproachTests() => PCManager.Delete();
+    public DodgeAndApproachTests() => GameReset.All();
 
     public void Dispose()
     {
-        PCManager.Delete();
         _log.Dispose();
     }
 
@@ -37,6 +36,18 @@ public class DodgeAndApproachTests : IDisposable
         Assert.True(pc.action.SetDodge(Vector3.UnitX));
         Assert.Equal(1f, pc.Transform.Forward.X, 4);
         Assert.False(pc.action.SetDodge(Vector3.UnitZ));
+    }
+
+    [Fact]
+    public void Without_a_dodge_action_no_dodge_is_reported()
+    {
+        var pc = BattleRig.Make<PC>("stiff", BattleRig.Act(ACTIONTYPE.IDLE, 30, true));
+        pc.m_tableData = new Table_PC.PCInfo { MaxHP = 10 };
+        pc.ReStartEx();
+        pc.action!.ChangeAction(ACTIONTYPE.IDLE);
+        Assert.False(pc.action.SetDodge(Vector3.UnitX));
+        Assert.False(pc.action.TryDodge(Vector3.UnitX)); // so the dodge's cool time never starts for nothing
+        Assert.Equal(ACTIONTYPE.IDLE, pc.action.GetCurActionType());
     }
 
     [Fact]

@@ -223,8 +223,9 @@ public class FailedAssemblyTests
         Assert.Null(NPCManager.Get().CreateNPC(Util.GetLocalID(), 990, default, default, ACTIONTYPE.IDLE));
         Assert.Contains(w.Log.Errors, e => e.Contains(missing));
         Assert.Equal(0, NPCManager.Get().GetNPCContainerCount());
-        Assert.Null(GameObject.Find(body));
-        Assert.Null(GameObject.Find(model));
-        Assert.Null(GameObject.Find(ai));
+        // Inactive objects too: a left-over template copy may never have been switched on.
+        var all = new List<Transform>();
+        World.Current.FindObjectsOfType(all, includeInactive: true);
+        Assert.DoesNotContain(all, t => t.GameObject.Name == body || t.GameObject.Name == model || t.GameObject.Name == ai);
     }
 }

@@ -168,12 +168,6 @@ public class RespawnPaymentTests : ShippedGameTest
 {
     public RespawnPaymentTests() => StartToLogin();
 
-    public override void Dispose()
-    {
-        BattleInfo.PayRespawn = null;
-        base.Dispose();
-    }
-
     public enum Payment { NoPayer, Refused, Paid }
 
     [Theory]
@@ -187,8 +181,7 @@ public class RespawnPaymentTests : ShippedGameTest
         var battle = BattleInfo.Get()!;
         battle.StartBattleArea();
         battle.m_ramainLimtTime = 0f;
-        var asked = new List<RESPAWN_TYPE>();
-        BattleInfo.PayRespawn = payment == Payment.NoPayer ? null : t => { asked.Add(t); return payment == Payment.Paid; };
+        var record = payment == Payment.NoPayer ? null : PayingRecord.Install(_ => payment == Payment.Paid);
 
         bool booked = battle.ProcRespawn(type);
 
@@ -196,7 +189,7 @@ public class RespawnPaymentTests : ShippedGameTest
         Assert.Equal(booked ? 1 : 0, battle.m_stageRespawnCount);
         Assert.Equal(booked ? battle.m_limtMaxTime : 0f, battle.m_ramainLimtTime);
         Assert.Equal(!(booked && type == RESPAWN_TYPE.AD), battle.m_enableADRespawn);
-        if (payment != Payment.NoPayer) Assert.Equal(new[] { type }, asked);
+        if (record != null) Assert.Equal(new[] { type }, record.Asked);
     }
 
     [Fact]
@@ -204,13 +197,12 @@ public class RespawnPaymentTests : ShippedGameTest
     {
         var battle = BattleInfo.Get()!;
         battle.StartBattleArea();
-        int charged = 0;
-        BattleInfo.PayRespawn = _ => { charged++; return true; };
+        var record = PayingRecord.PaysAll();
         Assert.True(battle.ProcRespawn(RESPAWN_TYPE.AD));
         Assert.False(battle.ProcRespawn(RESPAWN_TYPE.AD));
         Assert.True(battle.ProcRespawn(RESPAWN_TYPE.GEM));
         Assert.False(battle.ProcRespawn(RESPAWN_TYPE.FREE));
         Assert.Equal(2, battle.m_stageRespawnCount);
-        Assert.Equal(2, charged);
+        Assert.Equal(2, record.Asked.Count);
     }
 }

@@ -8,12 +8,6 @@ public class StageFlowTests : ShippedGameTest
 {
     public StageFlowTests() => StartToLogin();
 
-    public override void Dispose()
-    {
-        BattleInfo.PayRespawn = null;
-        base.Dispose();
-    }
-
     private Scene_Stage EnterStage(byte area = 1)
     {
         AreaStageManager.Get()!.SelectAreaMapInfo(area);
@@ -70,6 +64,16 @@ public class StageFlowTests : ShippedGameTest
     }
 
     [Fact]
+    public void Leaving_the_stage_ends_its_combo_at_once()
+    {
+        EnterStage();
+        var combo = ComboManager.Get()!;
+        for (int i = 0; i < 12; i++) combo.AddCombo();
+        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
+        Assert.Equal((0, 0f), (combo.m_curCombo, combo.m_comboDamageRatio));
+    }
+
+    [Fact]
     public void The_last_stage_has_no_next_one()
     {
         EnterStage();
@@ -90,7 +94,7 @@ public class StageFlowTests : ShippedGameTest
         Assert.Equal(0f, battle.m_ramainLimtTime);
         Assert.True(hero.stat!.m_curHP <= 0);
 
-        BattleInfo.PayRespawn = _ => true;
+        PayingRecord.PaysAll();
         Assert.True(battle.ProcRespawn(RESPAWN_TYPE.AD));
         Assert.Equal(battle.m_limtMaxTime, battle.m_ramainLimtTime);
         Assert.False(battle.m_enableADRespawn);
@@ -99,10 +103,13 @@ public class StageFlowTests : ShippedGameTest
         Assert.False(battle.IsEnableRespawn); // two per visit
     }
 
-    [Fact]
-    public void An_area_without_a_row_shows_the_error_box_and_goes_back_to_the_lobby()
+    [Theory]
+    [InlineData(false)] // an area the table lacks
+    [InlineData(true)]  // a stage whose wave row names no spawn layout: the hero would have nowhere to stand
+    public void A_stage_that_cannot_be_set_up_shows_the_error_box_and_goes_back_to_the_lobby(bool noLayout)
     {
-        AreaStageManager.Get()!.SelectAreaMapInfo(99);
+        if (noLayout) Table_AreaWaveInfo.Get()!.GetTableInfo(1, 1)!.SpawnPos = 9999;
+        AreaStageManager.Get()!.SelectAreaMapInfo(noLayout ? (byte)1 : (byte)99);
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
         Assert.True(_host.RunUntil(() => Active == "Scene_Lobby", 2000));
         Assert.True(UIHandler_MsgBox.Get()!.m_msgBox!.IsShown);

@@ -113,8 +113,9 @@ public class CsvReaderTests
         try
         {
             File.WriteAllBytes(path, Encode("a,b\r\nc,\"d,e\"", Enc.Utf16LeBom));
-            using var csv = CSVProcessor.ReadFile(path)!;
-            Assert.Equal("a|b/c|d,e", Show(csv));
+            using (var csv = CSVProcessor.ReadFile(path)!) Assert.Equal("a|b/c|d,e", Show(csv));
+            File.WriteAllBytes(path, Encoding.Unicode.GetBytes("a,b\r\nc,d")); // the same without its mark
+            Assert.StartsWith(path + ": not UTF-8", Assert.Throws<FormatException>(() => CSVProcessor.ReadFile(path)).Message);
         }
         finally { File.Delete(path); }
         Assert.Null(CSVProcessor.ReadFile(path));

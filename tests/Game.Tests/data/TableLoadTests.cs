@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Game.Tests.data;
 
 /// <summary>Loading tables: missing columns, broken cells and rows, and how a row joins its table.</summary>
@@ -9,10 +11,45 @@ public class TableLoadTests : IDisposable
     [Fact]
     public void A_header_only_text_loads_with_no_rows()
     {
-        _f.Store.Add("Table/Table_LvExp.csv", "Lv,NeedExp\n\nnever read");
-        var t = _f.Add<Table_LvExp>();
+        _f.Store.Add("Table/Table_Effect.csv", "EffectName,MaxCount\n\nnever read");
+        var t = _f.Add<Table_Effect>();
         t.LoadTable();
         Assert.True(t.IsLoaded);
+        Assert.Empty(t.m_container);
+    }
+
+    public static TheoryData<string> RequiredTables => new() { "Table_NPC", "Table_PC", "Table_AreaInfo", "Table_AreaWaveInfo", "Table_LvExp" };
+
+    [Theory]
+    [MemberData(nameof(RequiredTables))]
+    public void A_table_the_game_cannot_do_without_fails_when_it_has_no_rows(string table)
+    {
+        // Cut back to its three header lines: the game would open stages with no monsters, no hero or no levels.
+        _f.Store.Add("Table/" + table + ".csv", "Index,MonsterType\nnote\nnote\n");
+        var t = (IBaseTable)_f.Tables.AddComponent(typeof(IBaseTable).Assembly.GetType("Game." + table)!);
+        var e = Assert.Throws<TableFormatException>(t.LoadTable);
+        Assert.StartsWith(table + ":", e.Message);
+        Assert.Contains("no rows", e.Message);
+        Assert.False(t.IsLoaded);
+    }
+
+    public static TheoryData<string, byte[]> NotUtf8 => new()
+    {
+        { "UTF-16 LE without its mark", Encoding.Unicode.GetBytes(TableFixture.Csv("Lv,NeedExp", "1,100")) },
+        { "UTF-16 BE without its mark", Encoding.BigEndianUnicode.GetBytes(TableFixture.Csv("Lv,NeedExp", "1,100")) },
+        { "Latin-1", Encoding.Latin1.GetBytes(TableFixture.Csv("Lv,NeedExp", "1,100", "2,200 é")) },
+        { "a cut sequence", Encoding.UTF8.GetBytes(TableFixture.Csv("Lv,NeedExp", "1,100")).Concat(new byte[] { 0xE2, 0x82 }).ToArray() },
+        { "UTF-8 mark before bad bytes", new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.Latin1.GetBytes("Lv,NeedExp\nÿ\n")).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotUtf8))]
+    public void A_text_without_a_mark_that_is_not_UTF8_fails_naming_its_file(string name, byte[] bytes)
+    {
+        _f.Store.Add("Table/Table_LvExp.csv", bytes);
+        var t = _f.Add<Table_LvExp>();
+        var e = Assert.Throws<TableFormatException>(t.LoadTable);
+        Assert.True(e.Message.StartsWith("Table_LvExp:") && e.Message.Contains("Table/Table_LvExp") && e.Message.Contains("UTF-8"), name + ": " + e.Message);
         Assert.Empty(t.m_container);
     }
 

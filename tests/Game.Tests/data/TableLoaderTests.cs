@@ -31,6 +31,19 @@ public class TableLoaderTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_monster_table_stops_the_load_naming_the_table()
+    {
+        _f.Text("Table_LvExp", "Lv,NeedExp", "1,100").Text("Table_NPC", "Index,MonsterType");
+        _f.Add<Table_LvExp>();
+        _f.Add<Table_NPC>();
+        var loader = _f.Tables.GetComponent<TableLoaderManager>()!;
+
+        Assert.False(loader.LoadAllTables());
+        Assert.Equal("Table_NPC", loader.m_failedTable);
+        Assert.Contains(_f.Log.Errors, e => e.Contains("Table_NPC") && e.Contains("no rows"));
+    }
+
+    [Fact]
     public void A_broken_table_stops_the_load_and_shows_the_exit_error_box()
     {
         (string Title, string Message)? shown = null;

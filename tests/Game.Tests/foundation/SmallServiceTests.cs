@@ -83,7 +83,10 @@ public class SmallServiceTests
         Assert.Equal("30", label.Text);
         GameClock.TimeScale = 0f;
         _host.RunFor(3f, 1f / 60f);
-        Assert.Equal("30", label.Text);
+        Assert.Equal("30", label.Text);        // no game time passes while paused
         GameClock.TimeScale = 1f;
+        _host.RunFor(1.05f, 1f / 60f);
+        // That second holds frames at 30 from before the pause and at 60 after it; the paused frames count for nothing.
+        Assert.InRange(int.Parse(label.Text), 31, 60);
     }
 }

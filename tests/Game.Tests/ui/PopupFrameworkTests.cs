@@ -7,8 +7,10 @@ public sealed class TestPopup : IUIPopup
 {
     public POPUP_TYPE Type = POPUP_TYPE.SHOP;
     public int Opens, Closes, Backs;
+    public bool RefusesBack;
     public Action? OnClose;
     public override POPUP_TYPE GetPopupType() => Type;
+    public override bool EnableCloseWithBackButton() => !RefusesBack;
     public override void OnOpenPopup(OnCloseCallback? closeCallback) { base.OnOpenPopup(closeCallback); Opens++; }
     public override void OnClosePopup() { base.OnClosePopup(); Closes++; OnClose?.Invoke(); }
     public override void OnBackBtnClick() { Backs++; base.OnBackBtnClick(); }
@@ -88,6 +90,22 @@ public class PopupFrameworkTests : IDisposable
         Assert.Equal((2, 1), (shop.Closes, shop.Backs));
         Assert.Equal(0, _rig.Handler.GetOpenPopupCount());
         Assert.False(_rig.Handler.CloseLastPopup());
+    }
+
+    [Fact]
+    public void The_back_key_passes_over_a_newer_screen_that_refuses_it()
+    {
+        var shop = _rig.AddPopup(POPUP_TYPE.SHOP);
+        var result = _rig.AddPopup(POPUP_TYPE.GAME_RESULT);
+        result.RefusesBack = true;
+        _rig.Handler.OpenPopup(POPUP_TYPE.SHOP);
+        _rig.Handler.OpenPopup(POPUP_TYPE.GAME_RESULT);
+        Assert.True(_rig.Handler.CloseLastPopup());
+        Assert.Equal((1, 0), (shop.Backs, result.Backs));
+        Assert.False(shop.GameObject.ActiveSelf);
+        Assert.True(result.GameObject.ActiveSelf);
+        Assert.False(_rig.Handler.CloseLastPopup()); // only the refusing screen is left
+        Assert.True(result.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -225,6 +243,7 @@ public class PopupRedrawAndBlockingTests : IDisposable
     {
         GameModule.Register();
         _host = new HeadlessHost(Content);
+        _host.World.Services.CloudDatabase = new ScriptedCloudDatabase();
     }
 
     public void Dispose() => _log.Dispose();

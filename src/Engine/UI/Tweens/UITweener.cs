@@ -179,7 +179,9 @@ public abstract class UITweener : Component
 /// <summary>Plays, reverses and resets every tween of an object at once.</summary>
 public static class UITween
 {
-    private static readonly List<UITweener> Scratch = new();
+    [ThreadStatic] private static List<UITweener>? _scratch;
+    // Scratch list, one per thread: worlds of tests running side by side must not share it.
+    private static List<UITweener> Scratch => _scratch ??= new();
 
     public static void Play(GameObject go, bool forward = true, int group = -1)
     {

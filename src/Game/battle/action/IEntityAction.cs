@@ -37,7 +37,9 @@ public abstract class IEntityAction : Component
     public IActComp[] m_actcomp_list = Array.Empty<IActComp>();
     public int m_curStartFrame;
 
-    private static readonly List<IActComp> Found = new();
+    [ThreadStatic] private static List<IActComp>? _found;
+    // Scratch list, one per thread: worlds of tests running side by side must not share it.
+    private static List<IActComp> Found => _found ??= new();
 
     public PC? m_pc { get { TakeViews(); return _pc; } }
     public NPC? m_npc { get { TakeViews(); return _npc; } }

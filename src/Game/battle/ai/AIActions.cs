@@ -57,17 +57,26 @@ public sealed class AIAction_MoveToTarget : IAIAction
         if (m_successFindPath) m_owner!.action?.SetMoveToTargetPos(point, true);
     }
 
-    public bool FindPoint(out Vector3 point)
+    public bool FindPoint(out Vector3 point) => FindPoint(m_owner, m_movecircle_randomAngle, m_movecircle_minRadius, m_movecircle_maxRadius,
+        m_forwardDistance, m_checkFindPathTime, ref m_lastFindPathTime, out point);
+
+    /// <summary>
+    /// The point search, shared with the behaviour-tree move: the owner turns to the player, then a
+    /// point between the radii on the owner's side of the player, straight in within
+    /// <paramref name="forwardDistance"/>, from a random heading within <paramref name="randomAngle"/>
+    /// degrees of that line beyond it. Fails without an owner or a player, and while the throttle holds.
+    /// </summary>
+    public static bool FindPoint(IEntity? owner, float randomAngle, float minRadius, float maxRadius, float forwardDistance,
+        float checkFindPathTime, ref float lastFindPathTime, out Vector3 point)
     {
         point = Vector3.Zero;
-        var owner = m_owner;
         var pc = PCManager.Get().m_myPC;
         if (owner == null || pc == null) return false;
         float now = GameClock.Time;
-        if (m_checkFindPathTime > 0f)
+        if (checkFindPathTime > 0f)
         {
-            if (now < m_lastFindPathTime) return false;
-            m_lastFindPathTime = now + m_checkFindPathTime;
+            if (now < lastFindPathTime) return false;
+            lastFindPathTime = now + checkFindPathTime;
         }
         var pcPos = pc.Transform.Position;
         var v = pcPos - owner.Transform.Position;
@@ -75,14 +84,14 @@ public sealed class AIAction_MoveToTarget : IAIAction
         float d = v.Length();
         if (d > 1e-6f) owner.SetForceSight(v / d, true);
         var u = d > 1e-6f ? -v / d : -owner.Transform.Forward;
-        if (d > m_forwardDistance)
+        if (d > forwardDistance)
         {
             float a = UtilMath.HorizontalAngle(u);
-            float angle = GameRandom.Range(a - m_movecircle_randomAngle, a + m_movecircle_randomAngle) * MathF.PI / 180f;
+            float angle = GameRandom.Range(a - randomAngle, a + randomAngle) * MathF.PI / 180f;
             u = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
         }
-        float lo = MathF.Min(m_movecircle_minRadius, m_movecircle_maxRadius);
-        float hi = MathF.Max(m_movecircle_minRadius, m_movecircle_maxRadius);
+        float lo = MathF.Min(minRadius, maxRadius);
+        float hi = MathF.Max(minRadius, maxRadius);
         point = pcPos + u * GameRandom.Range(lo, hi);
         return true;
     }

@@ -19,7 +19,9 @@ public sealed class AIProvider : Component
     public float m_checkMaxTime;
     public float m_nextCheckTime;
 
-    private static readonly List<IAIState> Found = new();
+    [ThreadStatic] private static List<IAIState>? _found;
+    // Scratch list, one per thread: worlds of tests running side by side must not share it.
+    private static List<IAIState> Found => _found ??= new();
 
     /// <summary>Once per built monster: every state, trigger and action learns its owner; the interval is drawn.</summary>
     public void SetOwnerEntity(IEntity owner)

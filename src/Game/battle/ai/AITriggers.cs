@@ -16,7 +16,9 @@ public class IAITrigger : Component
     public float m_checkMaxTime = 0.5f;
     public float m_nextCheckTime;
 
-    private static readonly List<IAITrigger> Found = new();
+    [ThreadStatic] private static List<IAITrigger>? _found;
+    // Scratch list, one per thread: worlds of tests running side by side must not share it.
+    private static List<IAITrigger> Found => _found ??= new();
 
     internal static IAITrigger[] ChildTriggers(Transform t)
     {

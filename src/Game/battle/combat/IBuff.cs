@@ -15,7 +15,10 @@ public class IBuff
     private static readonly bool[] AllHeroKinds = BuildAllHeroKinds();
     private static readonly string[] KindNames = BuildKindNames();
 
-    public static readonly Dictionary<BUFF_TYPE, List<IBuff>> m_buffPools = new();
+    /// <summary>Spent buffs by kind, kept by the current world for reuse.</summary>
+    public static Dictionary<BUFF_TYPE, List<IBuff>> m_buffPools => WorldServices.Current.GetOrCreate<BuffPools>().ByKind;
+
+    private sealed class BuffPools { public readonly Dictionary<BUFF_TYPE, List<IBuff>> ByKind = new(); }
 
     public IEntity? m_owner;
     public IEntity? m_caster;

@@ -21,9 +21,9 @@ public sealed class LocalServer_Battle : Singleton<LocalServer_Battle>
     public float force_max_yangle = 10f;
 
     /// <summary>Hit effect at the defender's centre (effects layer); the damage rules do not depend on it.</summary>
-    public static Action<IEntity>? CreateHitEffect;
+    public event Action<IEntity>? CreateHitEffect;
     /// <summary>Camera shake request (name, source position, distance) for hits that involve the hero.</summary>
-    public static Action<string, Vector3, float>? StartCamShake;
+    public event Action<string, Vector3, float>? StartCamShake;
 
     public void Send_AttackMessage(IEntity? attacker, IEntity? defender, ActComp_Attack.AttackInfo? info, IEntity? projectile)
     {
@@ -36,6 +36,7 @@ public sealed class LocalServer_Battle : Singleton<LocalServer_Battle>
             return;
         }
         CreateHitEffect?.Invoke(defender);
+        defender.defeat?.CreateHitEffect(SocketBoneTag.CENTER_POS, true);
 
         var reaction = ACTIONTYPE.__MAX__;
         if (defender.GetSuperArmor() < info.superArmor) reaction = ProcessReaction(attacker, defender, info, projectile);

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game;
 
 /// <summary>One restriction record, owned by the action whose id it carries; records are pooled.</summary>
@@ -7,15 +9,19 @@ public sealed class ActRestric
     public ACTRESTRIC_TYPE m_restricType;
     public float m_endTime = -1f;
 
-    public static readonly List<ActRestric> m_restricPool = new();
+    /// <summary>Spent records, kept by the current world for reuse.</summary>
+    public static List<ActRestric> m_restricPool => WorldServices.Current.GetOrCreate<Pool>().Records;
+
+    private sealed class Pool { public readonly List<ActRestric> Records = new(); }
 
     public static ActRestric NewRestric()
     {
-        int last = m_restricPool.Count - 1;
+        var pool = m_restricPool;
+        int last = pool.Count - 1;
         if (last < 0) return new ActRestric();
         // Taking from the end keeps the pool's removal O(1); records are interchangeable.
-        var r = m_restricPool[last];
-        m_restricPool.RemoveAt(last);
+        var r = pool[last];
+        pool.RemoveAt(last);
         return r;
     }
 

@@ -17,7 +17,9 @@ public partial class Comp_Action : IComponent
     private IReAction? _downAction;
     private bool _downActionTaken;
 
-    private static readonly List<IEntityAction> Found = new();
+    [ThreadStatic] private static List<IEntityAction>? _found;
+    // Scratch list, one per thread: worlds of tests running side by side must not share it.
+    private static List<IEntityAction> Found => _found ??= new();
 
     /// <summary>The entity's DOWN action, found on first use.</summary>
     public IReAction? m_downAction

@@ -56,6 +56,8 @@ public class Comp_ControlJoystick : IComponent
         if (owner.status != null && owner.status.IsDead()) return;
         RebuildTouches(World.Current.Input);
         var dir = Vector3.Zero;
+        m_horizontalInput = m_verticalInput = 0f;
+        // The stick is the only control: on the desktop the keys move the stick itself.
         if (stick.tapCount != 0)
         {
             var p = stick.position;
@@ -63,16 +65,7 @@ public class Comp_ControlJoystick : IComponent
             m_verticalInput = p.Y;
             dir = StickToWorld(p.X, p.Y);
         }
-        else
-        {
-            // Desktop keys stand in for the stick only while no finger (or mouse) holds it.
-            m_horizontalInput = KeyAxis(KeyCode.D, KeyCode.RightArrow) - KeyAxis(KeyCode.A, KeyCode.LeftArrow);
-            m_verticalInput = KeyAxis(KeyCode.W, KeyCode.UpArrow) - KeyAxis(KeyCode.S, KeyCode.DownArrow);
-            dir = StickToWorld(m_horizontalInput, m_verticalInput);
-        }
         owner.m_key_input_vector = dir;
-        if (Input.GetKeyDown(DodgeKey)) owner.action?.TryDodge(dir);
-        if (Input.GetKey(AttackKey)) KeyAttack(owner);
         _control?.DecideInputAction(dir);
     }
 
@@ -105,19 +98,5 @@ public class Comp_ControlJoystick : IComponent
         }
         info = default;
         return false;
-    }
-
-    public const KeyCode DodgeKey = KeyCode.Space;
-    public const KeyCode AttackKey = KeyCode.J;
-
-    private static float KeyAxis(KeyCode a, KeyCode b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;
-
-    /// <summary>The attack key: from standing or walking, attack a monster in reach (the stick does this by itself).</summary>
-    private void KeyAttack(IEntity owner)
-    {
-        var runner = owner.action;
-        if (runner == null || !(runner.IsCurAction(ACTIONTYPE.IDLE) || runner.IsCurAction(ACTIONTYPE.MOVEDIR))) return;
-        var box = _control?.m_attackBaseBox ?? owner.m_attackBaseBox;
-        if (box != null && box.IsExistAttackableEnemy()) owner.DecideAttack();
     }
 }

@@ -21,7 +21,9 @@ public class Comp_Ragdoll : IComponent
     public readonly List<Collider> m_ragdoll_collider_list = new();
     public bool m_start_ragdoll;
 
-    private static readonly List<CharacterJoint> FoundJoints = new();
+    [ThreadStatic] private static List<CharacterJoint>? _foundJoints;
+    // Scratch list, one per thread: worlds of tests running side by side must not share it.
+    private static List<CharacterJoint> FoundJoints => _foundJoints ??= new();
 
     public override void StartEx(IEntity owner)
     {
@@ -101,13 +103,15 @@ public class Ragdoll_Part : Component, ICollisionListener
     public Comp_Ragdoll? m_ragdoll;
 
     /// <summary>Raised when the falling body strikes the ground (the effects layer draws the decal).</summary>
-    public static event Action<IEntity>? BloodGround;
+    public static event Action<IEntity>? BloodGround { add => _bloodGround.Value += value; remove => _bloodGround.Value -= value; }
+    private static readonly WorldLocal<Action<IEntity>> _bloodGround = new();
 
     public void OnCollisionEnter(in Collision collision)
     {
         if (m_ragdoll == null || !m_ragdoll.m_start_ragdoll || m_ragdoll.m_owner == null) return;
         if (collision.Transform.Root == Transform.Root) return;
-        BloodGround?.Invoke(m_ragdoll.m_owner);
+        _bloodGround.Value?.Invoke(m_ragdoll.m_owner);
+        m_ragdoll.m_owner.defeat?.CreateBloodGround();
     }
 
     public void OnCollisionExit(in Collision collision) { }

@@ -167,11 +167,12 @@ public class Comp_Stat : IComponent
         if (m_curHP <= 0) return;
         m_curHP = m_curHP - damage;
         if (m_curHP <= 0) SetDieDirectly();
-        if (damage > 0 && m_hpRatio < 1f) Damaged?.Invoke(this, attacker, damage, type);
+        if (damage > 0 && m_hpRatio < 1f) _damaged.Value?.Invoke(this, attacker, damage, type);
     }
 
     /// <summary>Shown-number hook for the HUD layer: (target, attacker, damage, kind); heals never raise it.</summary>
-    public static event Action<Comp_Stat, IEntity?, int, DAMAGE_TYPE>? Damaged;
+    public static event Action<Comp_Stat, IEntity?, int, DAMAGE_TYPE>? Damaged { add => _damaged.Value += value; remove => _damaged.Value -= value; }
+    private static readonly WorldLocal<Action<Comp_Stat, IEntity?, int, DAMAGE_TYPE>> _damaged = new();
 
     public void SetDieDirectly()
     {
@@ -196,21 +197,22 @@ public class Comp_Stat : IComponent
     }
 
     // Asked once per frame for every entity together: without a scene controller the lookup searches the scene.
-    private static int _sceneCheckedFrame = -1;
-    private static World? _sceneCheckedWorld;
-    private static bool _isStageScene;
+    private sealed class SceneCheck
+    {
+        public int Frame = -1;
+        public bool IsStage;
+    }
 
     private static bool IsStageScene()
     {
         int frame = GameClock.FrameCount;
-        var world = World.Current;
-        if (frame != _sceneCheckedFrame || !ReferenceEquals(world, _sceneCheckedWorld))
+        var check = WorldServices.Current.GetOrCreate<SceneCheck>();
+        if (frame != check.Frame)
         {
-            _sceneCheckedFrame = frame;
-            _sceneCheckedWorld = world;
-            _isStageScene = SceneControlManager.Get().m_curScene?.GetSceneType() == SCENE_TYPE.Scene_Stage;
+            check.Frame = frame;
+            check.IsStage = SceneControlManager.Get().m_curScene?.GetSceneType() == SCENE_TYPE.Scene_Stage;
         }
-        return _isStageScene;
+        return check.IsStage;
     }
 }
 

@@ -54,16 +54,24 @@ public abstract partial class IEntity : Component
     public Comp_Stat? stat;
     public Comp_Aggro? aggro;
     public Comp_Socket? socket;
+    public Comp_DefeatInfo? defeat;
     public Comp_Notify? notify;
     public Comp_Ground? ground;
     public Comp_Condition? condition;
     public Comp_Ragdoll? ragdoll;
+    public Comp_EquipInfo? equip;
+    public Comp_SkinInfo? skin;
     public Comp_Movement? move;
 
-    private static readonly List<IComponent> FoundComps = new();
-    private static readonly List<BodyBoxTrigger> FoundBodies = new();
-    private static readonly List<IAttBoxTrigger> FoundBoxes = new();
-    private static readonly List<Transform> FoundNodes = new();
+    [ThreadStatic] private static List<IComponent>? _foundComps;
+    // Scratch list, one per thread: worlds of tests running side by side must not share it.
+    private static List<IComponent> FoundComps => _foundComps ??= new();
+    [ThreadStatic] private static List<BodyBoxTrigger>? _foundBodies;
+    private static List<BodyBoxTrigger> FoundBodies => _foundBodies ??= new();
+    [ThreadStatic] private static List<IAttBoxTrigger>? _foundBoxes;
+    private static List<IAttBoxTrigger> FoundBoxes => _foundBoxes ??= new();
+    [ThreadStatic] private static List<Transform>? _foundNodes;
+    private static List<Transform> FoundNodes => _foundNodes ??= new();
 
     // --- virtual slots ---------------------------------------------------------------------------
     public virtual ENTITYTYPE GetEntityType() => ENTITYTYPE.__MAX__;
@@ -275,10 +283,13 @@ public abstract partial class IEntity : Component
         stat ??= go.GetComponent<Comp_Stat>();
         aggro ??= go.GetComponent<Comp_Aggro>();
         socket ??= go.GetComponent<Comp_Socket>();
+        defeat ??= go.GetComponent<Comp_DefeatInfo>();
         notify ??= go.GetComponent<Comp_Notify>();
         ground ??= go.GetComponent<Comp_Ground>();
         condition ??= go.GetComponent<Comp_Condition>();
         ragdoll ??= go.GetComponent<Comp_Ragdoll>();
+        equip ??= go.GetComponent<Comp_EquipInfo>();
+        skin ??= go.GetComponent<Comp_SkinInfo>();
         move ??= go.GetComponent<Comp_Movement>();
     }
 }

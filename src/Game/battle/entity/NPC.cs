@@ -18,6 +18,8 @@ public class NPC : IEntity
     public bool m_completeDie;
     /// <summary>The decision object merged in from the row's template; null for a template without one.</summary>
     public AIProvider? m_aiProvider;
+    /// <summary>A behaviour tree given by <see cref="InjectAI"/>; monsters in play have none and decide through <see cref="m_aiProvider"/>.</summary>
+    public BehaviourTree? m_aiTree;
     private bool _aiOwned;
 
     public override ENTITYTYPE GetEntityType() => ENTITYTYPE.NPC;
@@ -67,6 +69,12 @@ public class NPC : IEntity
         stat.m_addStatValue.AddStat(BUFF_TYPE.ATTPOW_RATIO, areaGrowth);
         stat.InitStatNPC();
     }
+
+    /// <summary>Gives the monster the behaviour tree of that name (a second form of its decision rules, which play does not use).</summary>
+    public void InjectAI(string aiName) => m_aiTree = UtilEntity.MergeAI(this, aiName);
+
+    /// <summary>Kept for callers that switch a monster's decisions: the decision object runs with the battle on its own.</summary>
+    public void ActiveAI(bool _) { }
 
     public override void DecideAttack() => action?.SetAttack(ACTIONTYPE.ATTACK_1);
 

@@ -1,3 +1,4 @@
+using Engine;
 namespace Game;
 
 /// <summary>The player's hero in battle (and its model in the lobby).</summary>
@@ -10,10 +11,10 @@ public partial class PC : IEntity
     public int m_curSuperArmor = DefaultSuperArmor;
 
     /// <summary>
-    /// The player's equipment, account abilities and skins, added into the add values in that
-    /// order; set by the account layer (nothing is added while it is unset).
+    /// Extra add values after what the player owns (tests and benches stand in a record's items with it).
     /// </summary>
-    public static Action<StatValue>? AddOutsideStats;
+    public static Action<StatValue>? AddOutsideStats { get => _addOutsideStats.Value; set => _addOutsideStats.Value = value; }
+    private static readonly WorldLocal<Action<StatValue>> _addOutsideStats = new();
 
     public override ENTITYTYPE GetEntityType() => ENTITYTYPE.PC;
     public override int GetSuperArmor() => m_curSuperArmor;
@@ -36,6 +37,8 @@ public partial class PC : IEntity
             b.AddStat(BUFF_TYPE.STAGECLEAR_HP, row.StageClearHP);
             b.AddStat(BUFF_TYPE.RECOVERY, row.RecoveryHP);
         }
+        // Equipment, account abilities and skins, in that order, from the player's record.
+        MainUserDataInfo.Get()?.ApplyOutsideStats(stat.m_addStatValue);
         AddOutsideStats?.Invoke(stat.m_addStatValue);
         stat.InitStatPC();
     }

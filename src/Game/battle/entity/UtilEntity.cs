@@ -8,6 +8,9 @@ public static class UtilEntity
 {
     public const float NavReach = 100f;
 
+    /// <summary>The tree variable through which a monster's behaviour tree knows its monster.</summary>
+    public const string OwnerVariable = "m_ownerEntity";
+
     /// <summary>
     /// The nearest navigation point within <paramref name="reach"/>, with height 0. "No point" is its
     /// own answer (false), never the origin, so callers can stay put instead of jumping to (0, 0, 0).
@@ -49,5 +52,30 @@ public static class UtilEntity
         Util.SetActiveObject(model, true);
         ai.Transform.SetParent(data.Transform, worldPositionStays: false);
         MergeRes(data, model);
+    }
+
+    /// <summary>
+    /// Gives the owner the behaviour tree of the template "Prefabs/AI/{aiName}": on its object's tree
+    /// component (added when it has none), starting when enabled, pausing when disabled and
+    /// restarting when complete, with the owner as its <see cref="OwnerVariable"/>. Null, with an
+    /// error, when there is no such template.
+    /// </summary>
+    public static BehaviourTree? MergeAI(IEntity owner, string aiName)
+    {
+        var path = StringUtil.Format(StringConst.PATH_AI, aiName);
+        var asset = Resources.Exists(path) ? Resources.Load<Template>(path)?.Instantiate() : null;
+        if (asset == null)
+        {
+            DebugUtil.Error("Can not Open Data : " + aiName);
+            return null;
+        }
+        var tree = owner.GameObject.GetComponent<BehaviourTree>() ?? owner.GameObject.AddComponent<BehaviourTree>();
+        tree.TreeName = aiName;
+        tree.StartWhenEnabled = true;
+        tree.PauseWhenDisabled = true;
+        tree.RestartWhenComplete = true;
+        tree.SetAsset(asset);
+        tree.SetVariableValue(OwnerVariable, owner);
+        return tree;
     }
 }

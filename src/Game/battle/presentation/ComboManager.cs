@@ -18,14 +18,15 @@ public sealed class ComboManager : Component
     public float m_releaseComboTime;
 
     /// <summary>Raised when the count changes, for the combo display.</summary>
-    public static event Action<ComboManager>? Changed;
+    public static event Action<ComboManager>? Changed { add => _changed.Value += value; remove => _changed.Value -= value; }
+    private static readonly WorldLocal<Action<ComboManager>> _changed = new();
 
     public void AddCombo()
     {
         m_curCombo++;
         m_comboDamageRatio = m_curCombo / 10 * 0.01f;
         m_releaseComboTime = GameClock.Time + ReleaseSeconds;
-        Changed?.Invoke(this);
+        _changed.Value?.Invoke(this);
     }
 
     public void ClearCombo()
@@ -33,7 +34,7 @@ public sealed class ComboManager : Component
         m_curCombo = 0;
         m_comboDamageRatio = 0f;
         m_releaseComboTime = 0f;
-        Changed?.Invoke(this);
+        _changed.Value?.Invoke(this);
     }
 
     protected override void Update()

@@ -11,13 +11,15 @@ public sealed class AreaStageManager : Component
     public byte m_curStageNum = 1;
     public Table_AreaInfo.AreaInfo? m_curAreaInfo;
 
-    /// <summary>The selected area until the player's record keeps it.</summary>
+    /// <summary>The selected area; the player's record keeps it when one is in use.</summary>
     public byte m_selectedArea = 1;
 
-    /// <summary>Makes the area the selected one; its row is none when the table lacks it (the table logs that).</summary>
+    /// <summary>Makes the area the selected one (and the record's); its row is none when the table lacks it (the table logs that).</summary>
     public void SelectAreaMapInfo(byte index)
     {
         m_selectedArea = index;
+        var user = MainUserDataInfo.Get();
+        if (user?.USERDATA != null) user.SetSelectedArea(index);
         m_curAreaInfo = Table_AreaInfo.Get()?.GetAreaInfo(index);
         SyncMonsterGrowth();
     }
@@ -46,6 +48,32 @@ public sealed class AreaStageManager : Component
         m_curStageNum++;
         SyncMonsterGrowth();
         return m_curAreaInfo != null && m_curStageNum <= m_curAreaInfo.MaxStageCount;
+    }
+
+    /// <summary>
+    /// On the way back to the lobby: a finished furthest area opens the next one (selected, furthest,
+    /// stage 0); otherwise a stage reached beyond the furthest in the furthest area becomes the furthest.
+    /// The new area, its stage 0 and the selection land as one write.
+    /// </summary>
+    public void EndBattle()
+    {
+        var user = MainUserDataInfo.Get();
+        if (user?.USERDATA == null || m_curAreaInfo == null) return;
+        byte furthestArea = user.GetMaxProcArea();
+        bool inFurthest = user.GetSelectedArea() == furthestArea;
+        using (user.BeginBatch())
+        {
+            if (m_curStageNum > m_curAreaInfo.MaxStageCount)
+            {
+                if (!inFurthest) return;
+                byte next = (byte)(furthestArea + 1);
+                SelectAreaMapInfo(next);
+                user.SetMaxProcArea(next);
+                user.SetMaxProcStageNum(0);
+            }
+            else if (inFurthest && m_curStageNum > user.GetMaxProcStageNum())
+                user.SetMaxProcStageNum((byte)m_curStageNum);
+        }
     }
 
     /// <summary>Monsters grow with the area and the stage number.</summary>

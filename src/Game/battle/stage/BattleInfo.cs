@@ -25,12 +25,6 @@ public sealed class BattleInfo : Component
     public bool IsBattleEnable => m_battleStarted;
     public bool IsEnableRespawn => m_stageRespawnCount < SystemDefine.MAX_RESPAWNCOUNT;
 
-    /// <summary>
-    /// Pays for a respawn from the player's record and answers whether it was paid; wired by the
-    /// record's owner. Without it no respawn can be paid, so none is granted.
-    /// </summary>
-    public static Func<RESPAWN_TYPE, bool>? PayRespawn { get; set; }
-
     public void StartBattleArea()
     {
         m_stageRespawnCount = 0;
@@ -80,12 +74,23 @@ public sealed class BattleInfo : Component
     public bool ProcRespawn(RESPAWN_TYPE type)
     {
         if (!IsEnableRespawn || (type == RESPAWN_TYPE.AD && !m_enableADRespawn)) return false;
-        var pay = PayRespawn;
-        if (pay == null || !pay(type)) return false;
+        // The record pays (GameServices.BattleRecord); until a record exists nothing can be paid.
+        if (!GameServices.Current.BattleRecord.PayRespawn(type)) return false;
         m_ramainLimtTime = m_limtMaxTime;
         m_stageRespawnCount++;
         if (type == RESPAWN_TYPE.AD) m_enableADRespawn = false;
         return true;
+    }
+
+    /// <summary>Phone builds: the visit's kills, weighted by the area's index, join the record's kill count.</summary>
+    public void RecordKillCount()
+    {
+        if (!Util.IsMobileMode) return;
+        var user = MainUserDataInfo.Get();
+        var area = AreaStageManager.Get()?.m_curAreaInfo;
+        if (user?.USERDATA == null || area == null) return;
+        long total = user.GetKillCount() + (long)m_killedGrelmCount * area.AreaIndex;
+        user.SetKillCount(total);
     }
 
     public void RespawnRefreshTime() => m_ramainLimtTime = m_limtMaxTime;

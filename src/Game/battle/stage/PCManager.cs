@@ -51,10 +51,22 @@ public class PCManager : Singleton<PCManager>
         m_container[entityID] = pc;
         pc.m_entityID = entityID;
         pc.ReStartEx();
+        DressFromRecord(pc, isLobby);
         pc.InitStatValue();
         pc.SetTransform(pos, rot);
         pc.action?.ChangeAction(ACTIONTYPE.IDLE);
         return pc;
+    }
+
+    /// <summary>The player's worn skin and a copy of his weapon cell, when a record is in use.</summary>
+    private static void DressFromRecord(PC pc, bool isLobby)
+    {
+        var user = MainUserDataInfo.Get();
+        if (user?.USERDATA == null) return;
+        var row = Table_PCSkin.Get()?.GetTableInfo(user.GetCurSkinIndex());
+        pc.skin?.EquipSkin(row, isLobby);
+        var weapon = user.GetEquipItem(EQUIPPLACE_TYPE.WEAPON);
+        if (weapon != null) pc.equip?.EquipItem(EQUIPPLACE_TYPE.WEAPON, new ItemDataInfo(weapon.m_itemDataInfo));
     }
 
     /// <summary>Forgets the controlled character; the id map keeps its entries.</summary>

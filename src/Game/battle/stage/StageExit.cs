@@ -19,7 +19,7 @@ public sealed class StageExit : Component, ITriggerListener
     private bool _movedOn;
 
     /// <summary>The gate opened or closed (the hero's goal mark follows it once it exists).</summary>
-    public static Action<bool>? GateChanged { get; set; }
+    public event Action<bool>? GateChanged;
 
     protected override void Awake() => m_collider ??= GetComponent<Collider>();
 

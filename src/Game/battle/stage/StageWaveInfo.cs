@@ -52,7 +52,7 @@ public sealed class StageWaveInfo
         {
             m_curState = WAVE_STATE.__MAX__;
             host.StartRoutine(Start_SpawnAll());
-            StageWaveManager.WaveStarted?.Invoke();
+            host.NotifyWaveStarted();
         }
         return IsCompleteSpawn();
     }

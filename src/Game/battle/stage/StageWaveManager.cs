@@ -10,10 +10,12 @@ public sealed class StageWaveManager : Component
     public static StageWaveManager? Get() => TaggedComponent.Find(ref em, ZP_TAG.Manager);
 
     /// <summary>A wave began to spawn (the stage's message line announces it once it exists).</summary>
-    public static Action? WaveStarted { get; set; }
+    public event Action? WaveStarted;
 
     /// <summary>The remaining count changed (the stage UI redraws the enemy bar once it exists).</summary>
-    public static Action? RemainChanged { get; set; }
+    public event Action? RemainChanged;
+
+    internal void NotifyWaveStarted() => WaveStarted?.Invoke();
 
     public Table_AreaInfo.AreaInfo? m_curAreaInfo;
     public Table_AreaSpawnPos.AreaPosInfo? m_curPosInfo;

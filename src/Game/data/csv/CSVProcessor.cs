@@ -48,7 +48,7 @@ public static class CSVProcessor
     }
 
     /// <summary>The same reading from a text resource; null when it or its bytes are missing.</summary>
-    public static CSVFile? ReadFile(Engine.TextAsset? textAsset) => textAsset?.Bytes == null ? null : ReadBytes(textAsset.Bytes);
+    public static CSVFile? ReadFile(Engine.TextAsset? textAsset) => textAsset?.Bytes == null ? null : ReadNamed(textAsset.Bytes, textAsset.Path);
 
     /// <summary>The same reading from a file opened for shared read (tools); null when the file does not exist.</summary>
     public static CSVFile? ReadFile(string filePath)
@@ -57,19 +57,51 @@ public static class CSVProcessor
         using var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         using var memory = new MemoryStream();
         stream.CopyTo(memory);
-        return ReadBytes(memory.ToArray());
+        return ReadNamed(memory.ToArray(), filePath);
     }
 
-    /// <summary>Decodes by the byte-order mark, which is not part of the text; UTF-32 LE is tested before UTF-16 LE, whose mark it begins with.</summary>
+    /// <summary>Reads the bytes; a text that cannot be decoded is an error naming where it came from.</summary>
+    private static CSVFile? ReadNamed(byte[] bytes, string source)
+    {
+        try { return ReadBytes(bytes); }
+        catch (FormatException e) { throw new FormatException($"{source}: {e.Message}", e); }
+    }
+
+    /// <summary>
+    /// Decodes by the byte-order mark, which is not part of the text; UTF-32 LE is tested before
+    /// UTF-16 LE, whose mark it begins with. Without a mark the text must be UTF-8 holding no NUL
+    /// (a UTF-16 text that lost its mark is full of them): anything else is a
+    /// <see cref="FormatException"/>, never a text of replacement characters.
+    /// </summary>
     public static string Decode(byte[] b)
     {
         int n = b.Length;
-        if (n >= 4 && b[0] == 0xFF && b[1] == 0xFE && b[2] == 0 && b[3] == 0) return new UTF32Encoding(false, false).GetString(b, 4, n - 4);
-        if (n >= 4 && b[0] == 0 && b[1] == 0 && b[2] == 0xFE && b[3] == 0xFF) return new UTF32Encoding(true, false).GetString(b, 4, n - 4);
-        if (n >= 3 && b[0] == 0xEF && b[1] == 0xBB && b[2] == 0xBF) return Encoding.UTF8.GetString(b, 3, n - 3);
-        if (n >= 2 && b[0] == 0xFF && b[1] == 0xFE) return Encoding.Unicode.GetString(b, 2, n - 2);
-        if (n >= 2 && b[0] == 0xFE && b[1] == 0xFF) return Encoding.BigEndianUnicode.GetString(b, 2, n - 2);
-        return Encoding.UTF8.GetString(b);
+        if (n >= 4 && b[0] == 0xFF && b[1] == 0xFE && b[2] == 0 && b[3] == 0) return Strict(new UTF32Encoding(false, false, true), b, 4);
+        if (n >= 4 && b[0] == 0 && b[1] == 0 && b[2] == 0xFE && b[3] == 0xFF) return Strict(new UTF32Encoding(true, false, true), b, 4);
+        if (n >= 3 && b[0] == 0xEF && b[1] == 0xBB && b[2] == 0xBF) return Encoding.UTF8.GetString(CheckUtf8Text(b.AsSpan(3)));
+        if (n >= 2 && b[0] == 0xFF && b[1] == 0xFE) return Strict(new UnicodeEncoding(false, false, true), b, 2);
+        if (n >= 2 && b[0] == 0xFE && b[1] == 0xFF) return Strict(new UnicodeEncoding(true, false, true), b, 2);
+        return Encoding.UTF8.GetString(CheckUtf8Text(b));
+    }
+
+    private static string Strict(Encoding encoding, byte[] b, int markLength)
+    {
+        try { return encoding.GetString(b, markLength, b.Length - markLength); }
+        catch (DecoderFallbackException e) { throw new FormatException($"not {encoding.EncodingName} text: {e.Message}", e); }
+    }
+
+    /// <summary>The bytes when they are UTF-8 without a NUL; otherwise a <see cref="FormatException"/> saying where they break.</summary>
+    public static ReadOnlySpan<byte> CheckUtf8Text(ReadOnlySpan<byte> text)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(text))
+        {
+            int nul = text.IndexOf((byte)0);
+            if (nul < 0) return text;
+            throw new FormatException($"not UTF-8 text: a NUL byte at byte {nul + 1} (a UTF-16 text without its byte-order mark?)");
+        }
+        int at = 0;
+        while (Rune.DecodeFromUtf8(text[at..], out _, out int used) == System.Buffers.OperationStatus.Done) at += used;
+        throw new FormatException($"not UTF-8 text: an invalid byte sequence at byte {at + 1}; a text without a byte-order mark must be UTF-8");
     }
 
     /// <summary>Appends one line (a whole text without line ends) to the file.</summary>

@@ -53,6 +53,8 @@ public class Table_AreaInfo : IBaseTable
 
     public override void LoadTable() => LoadOwnTable(LoadTableData);
 
+    protected override bool RowsRequired => true;
+
     public void LoadTableData(Asset? asset)
     {
         using var csv = OpenTableText(asset);

@@ -44,6 +44,8 @@ public class Table_AreaWaveInfo : IBaseTable
 
     public override void LoadTable() => LoadOwnTable(LoadTableData);
 
+    protected override bool RowsRequired => true;
+
     public void LoadTableData(Asset? asset)
     {
         using var csv = OpenTableText(asset);

@@ -43,6 +43,8 @@ public class Table_NPC : IBaseTable
 
     public override void LoadTable() => LoadOwnTable(LoadTableData);
 
+    protected override bool RowsRequired => true;
+
     public void LoadTableData(Asset? asset)
     {
         using var csv = OpenTableText(asset);

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Engine;
 
 namespace Game;
@@ -14,7 +13,18 @@ public sealed class GameConfig
     public const string ResourcePath = "Config/game_settings";
     public const string UserFileName = "settings.json";
 
-    public static GameConfig Current { get; set; } = new();
+    private static readonly GameConfig Empty = new();
+    private static readonly AsyncLocal<GameConfig?> Chosen = new();
+
+    /// <summary>
+    /// The settings of the run (empty until the program sets them). The choice belongs to the flow of
+    /// work that made it, so tests running side by side each keep their own.
+    /// </summary>
+    public static GameConfig Current
+    {
+        get => Chosen.Value ?? Empty;
+        set => Chosen.Value = value;
+    }
 
     /// <summary>Mixed into every stored preference's digest (42 letters and digits).</summary>
     public string PreferencePrivateText { get; private set; } = "";
@@ -22,40 +32,107 @@ public sealed class GameConfig
     /// <summary>The five check texts (10 letters and digits each), one drawn per write.</summary>
     public string[] PreferenceCheckTexts { get; private set; } = Array.Empty<string>();
 
-    /// <summary>Reads the shipped defaults, then the user's overrides; a broken file is logged and skipped.</summary>
+    /// <summary>Far above what the record holds; a larger user file is not a settings file and is skipped.</summary>
+    public const int MaxUserFileBytes = 64 * 1024;
+
+    /// <summary>
+    /// Reads the shipped defaults, then the user's overrides. Each setting is read on its own: one
+    /// that is broken (a wrong type, a null, a key written twice) is logged and keeps its earlier
+    /// value; a file that is not JSON, or a user file over <see cref="MaxUserFileBytes"/>, is skipped whole.
+    /// </summary>
     public static GameConfig Load(string? userFolder)
     {
         var config = new GameConfig();
         var shipped = Resources.Load<TextAsset>(ResourcePath);
-        if (shipped != null) config.Apply(shipped.Text, ResourcePath);
+        if (shipped != null) config.Apply(shipped.Bytes, ResourcePath);
         if (userFolder != null)
         {
             var file = Path.Combine(userFolder, UserFileName);
             try
             {
-                if (File.Exists(file)) config.Apply(File.ReadAllText(file), file);
+                var info = new FileInfo(file);
+                if (info.Exists && info.Length > MaxUserFileBytes)
+                    DebugUtil.Error("Settings: {0} is {1} bytes, more than {2}; it was skipped.", file, info.Length, MaxUserFileBytes);
+                else if (info.Exists) config.Apply(File.ReadAllBytes(file), file);
             }
-            catch (IOException e) { DebugUtil.Error("Settings: cannot read {0}: {1}", file, e.Message); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DebugUtil.Error("Settings: cannot read {0}: {1}", file, e.Message);
+            }
         }
         config.Validate();
         return config;
     }
 
-    private void Apply(string json, string source)
+    private void Apply(byte[] bytes, string source)
     {
+        var span = bytes.AsSpan();
+        if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) span = span[3..];
+        JsonDocument doc;
         try
         {
-            if (JsonNode.Parse(json) is not JsonObject root) throw new JsonException("the settings must be a JSON object");
-            if (root["preferences"] is JsonObject prefs)
+            doc = JsonDocument.Parse(span.ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            DebugUtil.Error("Settings: {0} is not valid JSON and was skipped: {1}", source, e.Message);
+            return;
+        }
+        using (doc)
+        try
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                if (prefs["privateText"] is JsonValue p) PreferencePrivateText = p.GetValue<string>();
-                if (prefs["checkTexts"] is JsonArray checks) PreferenceCheckTexts = checks.Select(c => c!.GetValue<string>()).ToArray();
+                DebugUtil.Error("Settings: {0} must hold a JSON object; it was skipped.", source);
+                return;
+            }
+            if (!Single(doc.RootElement, "preferences", source, out var prefs)) return;
+            if (prefs.ValueKind != JsonValueKind.Object)
+            {
+                DebugUtil.Error("Settings: {0}: preferences must be an object; it was skipped.", source);
+                return;
+            }
+            if (Single(prefs, "privateText", source, out var privateText))
+            {
+                if (privateText.ValueKind == JsonValueKind.String) PreferencePrivateText = privateText.GetString()!;
+                else DebugUtil.Error("Settings: {0}: preferences.privateText must be a text; it was skipped.", source);
+            }
+            if (Single(prefs, "checkTexts", source, out var checkTexts))
+            {
+                var texts = ReadTexts(checkTexts);
+                if (texts != null) PreferenceCheckTexts = texts;
+                else DebugUtil.Error("Settings: {0}: preferences.checkTexts must be a list of texts; it was skipped.", source);
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (InvalidOperationException e)
         {
-            DebugUtil.Error("Settings: {0} is not valid and was skipped: {1}", source, e.Message);
+            // A text whose bytes are not UTF-8 cannot be read: what came before it stays.
+            DebugUtil.Error("Settings: {0} holds an unreadable text: {1}", source, e.Message);
         }
+    }
+
+    /// <summary>The one value of a key; false (logged) when it is missing or written more than once.</summary>
+    private static bool Single(JsonElement obj, string key, string source, out JsonElement value)
+    {
+        value = default;
+        int count = 0;
+        foreach (var p in obj.EnumerateObject())
+            if (p.NameEquals(key) && count++ == 0) value = p.Value;
+        if (count > 1) DebugUtil.Error("Settings: {0}: '{1}' is written {2} times; it was skipped.", source, key, count);
+        return count == 1;
+    }
+
+    private static string[]? ReadTexts(JsonElement list)
+    {
+        if (list.ValueKind != JsonValueKind.Array) return null;
+        var texts = new string[list.GetArrayLength()];
+        int i = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String) return null;
+            texts[i++] = item.GetString()!;
+        }
+        return texts;
     }
 
     private void Validate()

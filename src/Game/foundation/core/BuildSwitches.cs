@@ -9,35 +9,46 @@ public enum BuildProfile
     Phone,
 }
 
-/// <summary>The build switches of this run. Set once by the program before the first scene; read everywhere.</summary>
+/// <summary>
+/// The build switches of this run. Set once by the program before the first scene; read everywhere.
+/// A test that picks a build does so for its own flow of work only, so tests running side by side
+/// each keep the build they chose.
+/// </summary>
 public static class BuildSwitches
 {
-    private static bool _fixed;
+    private sealed class Choice
+    {
+        public BuildProfile Profile = BuildProfile.PC;
+        public bool Developer;
+        public bool Fixed;
+    }
 
-    public static BuildProfile Profile { get; private set; } = BuildProfile.PC;
+    private static readonly Choice Run = new();
+    private static readonly AsyncLocal<Choice?> TestChoice = new();
+
+    private static Choice Current => TestChoice.Value ?? Run;
+
+    public static BuildProfile Profile => Current.Profile;
 
     /// <summary>Developer builds (the record editor, the developer key) only by an explicit start-up option.</summary>
-    public static bool Developer { get; private set; }
+    public static bool Developer => Current.Developer;
 
     /// <summary>Fixes the switches for the run; a second, different choice is refused.</summary>
     public static bool Configure(BuildProfile profile, bool developer)
     {
-        if (_fixed && (profile != Profile || developer != Developer))
+        var c = Current;
+        if (c.Fixed && (profile != c.Profile || developer != c.Developer))
         {
             DebugUtil.Error("Build switches are fixed for the run; the change to {0} was refused.", profile);
             return false;
         }
-        Profile = profile;
-        Developer = developer;
-        _fixed = true;
+        c.Profile = profile;
+        c.Developer = developer;
+        c.Fixed = true;
         return true;
     }
 
-    /// <summary>Tests run both builds in one process.</summary>
-    internal static void ResetForTests(BuildProfile profile = BuildProfile.PC, bool developer = false)
-    {
-        Profile = profile;
-        Developer = developer;
-        _fixed = false;
-    }
+    /// <summary>Tests run both builds in one process: the choice holds for the calling test's flow.</summary>
+    internal static void ResetForTests(BuildProfile profile = BuildProfile.PC, bool developer = false) =>
+        TestChoice.Value = new Choice { Profile = profile, Developer = developer };
 }

@@ -2,16 +2,17 @@ using Engine;
 
 namespace Game;
 
-/// <summary>One instance per class of the plain managers and rule classes, made on first use and kept for the process.</summary>
+/// <summary>
+/// One instance per class of the plain managers and rule classes, made on first use and kept by the
+/// current world (a new world, such as each test's, starts without one).
+/// </summary>
 public class Singleton<T> where T : class, new()
 {
-    protected static T? instance;
-
-    public static T Get() => instance ??= new T();
+    public static T Get() => WorldServices.Current.GetOrCreate<T>();
     public static T Instance => Get();
 
     /// <summary>Drops the instance; the next <see cref="Get"/> makes a new one.</summary>
-    public static void Delete() => instance = null;
+    public static void Delete() => WorldServices.Current.Set<T>(null);
 }
 
 /// <summary>
@@ -21,25 +22,29 @@ public class Singleton<T> where T : class, new()
 public abstract class MonoSingleton<T> : Component where T : Component, new()
 {
     protected static T? _instance;
-    private static readonly List<T> Found = new();
+    [ThreadStatic] private static List<T>? FoundScratch;
 
     public static T Get()
     {
-        if (_instance.IsLive()) return _instance!;
+        var kept = _instance;
+        if (kept.IsLive()) return kept!;
+        var Found = FoundScratch ??= new List<T>();
         World.Current.FindObjectsOfType(Found, includeInactive: true);
         if (Found.Count > 1)
             DebugUtil.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.");
         if (Found.Count > 0)
         {
-            _instance = Found[0];
+            var first = Found[0];
             Found.Clear();
-            return _instance;
+            _instance = first;
+            return first;
         }
         var go = new GameObject("(singleton) " + typeof(T).Name);
-        _instance = go.AddComponent<T>();
+        var made = go.AddComponent<T>();
+        _instance = made;
         EngineObject.DontDestroyOnLoad(go);
         DebugUtil.Log("[Singleton] An instance of {0} was created with DontDestroyOnLoad.", typeof(T).Name);
-        return _instance;
+        return made;
     }
 
     public static T Instance => Get();
@@ -53,29 +58,33 @@ public abstract class SingletonBehaviour<T> : Component where T : Component, new
 {
     protected static T? mInstance;
     protected static bool applicationIsQuitting;
-    private static readonly List<T> Found = new();
+    [ThreadStatic] private static List<T>? FoundScratch;
 
     public static T? Instance
     {
         get
         {
-            if (mInstance.IsLive()) return mInstance;
+            var kept = mInstance;
+            if (kept.IsLive()) return kept;
+            var Found = FoundScratch ??= new List<T>();
             World.Current.FindObjectsOfType(Found, includeInactive: true);
             try
             {
+                T chosen;
                 if (Found.Count == 0)
                 {
                     var go = new GameObject(typeof(T).Name);
                     EngineObject.DontDestroyOnLoad(go);
-                    mInstance = go.AddComponent<T>();
+                    chosen = go.AddComponent<T>();
                 }
-                else if (Found.Count == 1) mInstance = Found[0];
+                else if (Found.Count == 1) chosen = Found[0];
                 else
                 {
                     DebugUtil.Error("Multiple SingletonBehaviour - {0}", typeof(T).Name);
                     return null;
                 }
-                return mInstance;
+                mInstance = chosen;
+                return chosen;
             }
             finally { Found.Clear(); }
         }
@@ -94,11 +103,12 @@ public static class TaggedComponent
 {
     public static T? Find<T>(ref T? em, string tag) where T : Component
     {
-        if (em.IsLive()) return em;
-        em = null;
+        // Read the kept one once: a world running beside this one (another test) may replace it.
+        var kept = em;
+        if (kept.IsLive()) return kept;
         var go = GameObject.FindWithTag(tag);
-        if (go == null) return null;
-        em = go.GetComponent<T>();
-        return em;
+        var found = go?.GetComponent<T>();
+        em = found;
+        return found;
     }
 }

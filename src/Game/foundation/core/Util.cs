@@ -7,9 +7,15 @@ namespace Game;
 /// <summary>Static helpers shared by every part of the game (main thread only).</summary>
 public static partial class Util
 {
-    private static int m_localID = 1;
-    private static Matrix4x4 curVPMatrix;
-    private static int lastFrame = -1;
+    /// <summary>What the helpers remember, per world: the next local id and the frame's view-projection.</summary>
+    private sealed class State
+    {
+        public int m_localID = 1;
+        public Matrix4x4 curVPMatrix;
+        public int lastFrame = -1;
+    }
+
+    private static State S => WorldServices.Current.GetOrCreate<State>();
 
     /// <summary>A camera slot kept for callers that want one; the main camera is <see cref="Camera.Main"/>.</summary>
     public static Camera? mainCam;
@@ -60,9 +66,9 @@ public static partial class Util
     }
 
     /// <summary>The next id of entities, actions and other runtime things; the first of a run is 1, none is reused.</summary>
-    public static int GetLocalID() => m_localID++;
+    public static int GetLocalID() => S.m_localID++;
 
-    internal static void ResetLocalIDForTests() => m_localID = 1;
+    internal static void ResetLocalIDForTests() => S.m_localID = 1;
 
     public static string GetUUID() => World.Current.Device.UniqueId;
 
@@ -143,12 +149,13 @@ public static partial class Util
     {
         var cam = Camera.Main;
         if (cam == null) return false;
-        if (lastFrame != GameClock.FrameCount)
+        var state = S;
+        if (state.lastFrame != GameClock.FrameCount)
         {
-            lastFrame = GameClock.FrameCount;
-            curVPMatrix = ViewProjection(cam);
+            state.lastFrame = GameClock.FrameCount;
+            state.curVPMatrix = ViewProjection(cam);
         }
-        var clip = Vector4.Transform(new Vector4(point, 1f), curVPMatrix);
+        var clip = Vector4.Transform(new Vector4(point, 1f), state.curVPMatrix);
         // A point behind the camera has w <= 0 and would otherwise pass the x and y tests mirrored.
         return clip.W > 0f && clip.X >= -clip.W && clip.X <= clip.W && clip.Y >= -clip.W && clip.Y <= clip.W;
     }

@@ -13,6 +13,14 @@ public static class LanguageChoice
         SystemLanguage.Indonesian, SystemLanguage.Japanese, SystemLanguage.Korean, SystemLanguage.Russian, SystemLanguage.Vietnamese,
     };
 
+    /// <summary>The nine languages the game speaks, each with its own table.</summary>
+    public static readonly SystemLanguage[] Shipped =
+    {
+        SystemLanguage.English, SystemLanguage.Korean, SystemLanguage.Japanese, SystemLanguage.ChineseSimplified,
+        SystemLanguage.ChineseTraditional, SystemLanguage.German, SystemLanguage.Indonesian, SystemLanguage.Russian,
+        SystemLanguage.Vietnamese,
+    };
+
     /// <summary>
     /// The stored language when one is stored (and names a language), otherwise the device language
     /// when the game has its table (plain Chinese as traditional), otherwise English.

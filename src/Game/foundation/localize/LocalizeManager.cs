@@ -9,7 +9,9 @@ namespace Game;
 /// </summary>
 public sealed class LocalizeManager : Component
 {
-    public static LocalizeManager? instance;
+    /// <summary>The current world's table (each world registers its own when it wakes).</summary>
+    public static LocalizeManager? instance { get => _instance.Value; set => _instance.Value = value; }
+    private static readonly WorldLocal<LocalizeManager> _instance = new();
 
     private Dictionary<string, string> cachedDict = new(StringComparer.Ordinal);
     private string loadedPath = string.Empty;
@@ -17,7 +19,7 @@ public sealed class LocalizeManager : Component
     /// <summary>Raised after every load request, whether or not the table changed.</summary>
     public event Action? Observer;
 
-    public static LocalizeManager? Get() => instance.IsLive() ? instance : null;
+    public static LocalizeManager? Get() { var kept = instance; return kept.IsLive() ? kept : null; }
 
     public string LoadedPath => loadedPath;
 

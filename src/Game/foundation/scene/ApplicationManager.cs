@@ -17,10 +17,12 @@ public sealed class ApplicationManager : Component
     public int m_originScreenHeight;
 
     /// <summary>True when the lobby scene UI exists (it answers this once it is built).</summary>
-    public static Func<bool>? IsInLobby { get; set; }
+    public static Func<bool>? IsInLobby { get => _isInLobby.Value; set => _isInLobby.Value = value; }
+    private static readonly WorldLocal<Func<bool>> _isInLobby = new();
 
     /// <summary>The downloaded status record's store address (the status service answers it).</summary>
-    public static Func<string?>? MarketUrl { get; set; }
+    public static Func<string?>? MarketUrl { get => _marketUrl.Value; set => _marketUrl.Value = value; }
+    private static readonly WorldLocal<Func<string?>> _marketUrl = new();
 
     protected override void Awake() => Application.Window.NeverSleep = true;
 

@@ -9,8 +9,8 @@ public sealed class Scene_Init : IBaseScene
 
     public STATE state = STATE.FIRST;
 
-    /// <summary>Store set-up of the phone build; the purchasing service wires itself in here.</summary>
-    public static Action? InitializeStore { get; set; }
+    /// <summary>The template the scene's "Tables" object derives from.</summary>
+    public const string TablesTemplate = "Prefabs/System/Tables";
 
     public override SCENE_TYPE GetSceneType() => SCENE_TYPE.Scene_Init;
 
@@ -18,13 +18,21 @@ public sealed class Scene_Init : IBaseScene
     {
         if (state != STATE.FIRST) return;
         var tables = TableLoaderManager.Get();
-        if (tables != null && !tables.LoadAllTables())
+        // Without its tables the game would sign in to empty data: fatal, like a broken table, and
+        // nothing may go on to write the record.
+        if (tables == null)
         {
-            // A broken table is fatal: the exit-error box is up, and nothing may go on to write the record.
+            StartupFailure.Report($"there is no table loader: the tables template '{TablesTemplate}' is missing or broken");
             state = STATE.WAITING_NEXT;
             return;
         }
-        InitializeStore?.Invoke();
+        if (!tables.LoadAllTables())
+        {
+            StartupFailure.Report($"the table {tables.m_failedTable} could not be loaded: {tables.m_failReason}");
+            state = STATE.WAITING_NEXT;
+            return;
+        }
+        GameServices.Current.Purchases.Initialize();
         OptionManager.Get()?.Initialize();
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Login);
         state = STATE.WAITING_NEXT;

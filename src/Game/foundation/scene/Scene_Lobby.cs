@@ -10,9 +10,6 @@ public sealed class Scene_Lobby : IBaseScene
 
     public STATE state = STATE.FIRST;
 
-    /// <summary>True once store set-up has finished (at once on builds without a store); the purchasing service answers it.</summary>
-    public static Func<bool>? IsStoreReady { get; set; }
-
     /// <summary>How many times the lobby routine started (it must be once per entry).</summary>
     public int LobbyRoutineStarts { get; private set; }
 
@@ -32,10 +29,26 @@ public sealed class Scene_Lobby : IBaseScene
     {
         yield return Util.GCCollectFull();
         yield return null;
-        while (!(IsStoreReady?.Invoke() ?? true)) yield return null;
+        while (!GameServices.Current.Purchases.IsInitializeFinished) yield return null;
         var loading = UIPopup_LoadingGame.Get();
         loading?.CloseLoading(LOADING_TYPE.LOGIN_TO_LOBBY);
         loading?.CloseLoading(LOADING_TYPE.RETURN_TO_LOBBY);
+        IsExistMailReward();
         state = STATE.WAIT_NEXT;
     }
+
+    /// <summary>Offers the waiting mail reward (on every entry until it is taken); false when none waits.</summary>
+    public bool IsExistMailReward()
+    {
+        var mail = MainUserDataInfo.Get()?.GetMailRewardInfo();
+        if (mail == null || !mail.IsReward) return false;
+        var loc = LocalizeManager.Get();
+        var title = loc?.GetTXT(LocalizeKeys.Alert) ?? LocalizeKeys.Alert;
+        var text = StringUtil.Format(loc?.GetTXT(LocalizeKeys.Common_GetReward) ?? LocalizeKeys.Common_GetReward, mail.rewardTitle);
+        UIHandler_MsgBox.Get()?.SetConfirmBox(title, text, () => GetMailReward());
+        return true;
+    }
+
+    /// <summary>Grants the mail reward and empties it, in one write; returns the lines granted (for the reward screen).</summary>
+    public List<RewardInfo> GetMailReward() => MainUserDataInfo.Get()?.ClaimMailReward() ?? new List<RewardInfo>();
 }

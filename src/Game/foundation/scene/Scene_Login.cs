@@ -23,6 +23,12 @@ public sealed class Scene_Login : IBaseScene
             if (s != null) s.m_sceneLogin = this;
         UIPopup_LoadingGame.Get()?.CloseLoading(LOADING_TYPE.RETURN_TO_LOBBY);
         SetState(LOGINSTATE.LOGO);
+        // Until the sign-in states exist, one local player's record is read (or made) at start-up.
+        if (m_curState == null)
+        {
+            var user = MainUserDataInfo.Get();
+            if (user != null && !LocalSignIn.IsSignedIn(user)) user.StartRoutine(LocalSignIn.Run(user));
+        }
     }
 
     public void SetState(LOGINSTATE state)

@@ -17,9 +17,6 @@ public sealed class Scene_Stage : IBaseScene
     public string m_curBattleSceneName = string.Empty;
     public bool m_showNextBattleLoading;
 
-    /// <summary>The hero row the player plays; the player's record answers it once it exists.</summary>
-    public static Func<int>? SelectedHero { get; set; }
-
     public override SCENE_TYPE GetSceneType() => SCENE_TYPE.Scene_Stage;
 
     public override void EnterScene()
@@ -53,7 +50,8 @@ public sealed class Scene_Stage : IBaseScene
     private IEnumerator FirstLoad()
     {
         yield return Util.GCCollectFull();
-        int hero = SelectedHero?.Invoke() ?? FirstHeroRow();
+        int hero = GameServices.Current.BattleRecord.SelectedHero;
+        if (hero == 0) hero = FirstHeroRow();
         var pcs = PCManager.Get();
         pcs.m_myPC = pcs.CreatePC(Util.GetLocalID(), hero, System.Numerics.Vector3.Zero, System.Numerics.Vector3.Zero, isLobby: false);
         yield return null;
@@ -148,6 +146,7 @@ public sealed class Scene_Stage : IBaseScene
 
     private IEnumerator ReturnToLobby()
     {
+        AreaStageManager.Get()?.EndBattle();
         yield return null;
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
     }
@@ -173,6 +172,9 @@ public sealed class Scene_Stage : IBaseScene
         NPCManager.Get().ClearAll();
         PoolInfoManager.Get()?.ClearAll();
         BattleInfo.Get()?.StopBattleStage();
+        // The combo of this battle ends with it, however recent its last hit.
+        ComboManager.Get()?.ClearCombo();
         StageWaveManager.Get()?.ClearAll();
+        BattleInfo.Get()?.RecordKillCount();
     }
 }

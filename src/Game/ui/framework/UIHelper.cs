@@ -6,7 +6,9 @@ namespace Game;
 /// <summary>Static UI routines: tweens of an object, attaching under a parent, camera pictures, atlases, event arguments and touches.</summary>
 public static class UIHelper
 {
-    private static readonly List<UITweener> Tweens = new();
+    [ThreadStatic] private static List<UITweener>? _tweens;
+    // Scratch list, one per thread: worlds of tests running side by side must not share it.
+    private static List<UITweener> Tweens => _tweens ??= new();
 
     /// <summary>Puts the object under the parent at the identity pose, on the parent's layer.</summary>
     public static void UIPrefabAddChild(GameObject? obj, GameObject? parent) => Util.PrefabAddChild(obj, parent);

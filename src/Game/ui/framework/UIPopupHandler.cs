@@ -12,7 +12,8 @@ public sealed class UIPopupHandler : Component
     public List<IUIPopup> m_openPopupList = new();
 
     /// <summary>Raised after a screen opened (the lobby's begin guide answers its showing guide here).</summary>
-    public static event Action? PopupOpened;
+    public static event Action? PopupOpened { add => _popupOpened.Value += value; remove => _popupOpened.Value -= value; }
+    private static readonly WorldLocal<Action> _popupOpened = new();
 
     public IUIPopup? GetPopup(POPUP_TYPE type)
     {
@@ -41,7 +42,7 @@ public sealed class UIPopupHandler : Component
         Util.SetActiveObject(popup.GameObject, true);
         popup.OnOpenPopup(closeCallback);
         m_openPopupList.Add(popup);
-        PopupOpened?.Invoke();
+        _popupOpened.Value?.Invoke();
         return popup;
     }
 

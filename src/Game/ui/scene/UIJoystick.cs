@@ -7,13 +7,15 @@ namespace Game;
 /// The stage's floating move stick: a press puts the pad under the finger, a drag moves the knob up
 /// to <see cref="radius"/> from the press point, a release resets it. A second press within
 /// <see cref="doubleTapTimeWindow"/> seconds of real time is a double tap, which dodges towards the touch.
+/// On the desktop the keys drive the same stick while no pointer holds it: W A S D or the arrows
+/// push the knob to the edge in their direction, Space is the double tap.
 /// </summary>
 public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
 {
     /// <summary>The stick of the stage screen, read by the hero's input.</summary>
     /// <remarks>Only a stick of the current world counts: a replaced world (a test) never drives a new hero.</remarks>
-    public static UIJoystick? StageStick { get => _stageStick.IsLive() ? _stageStick : null; set => _stageStick = value; }
-    private static UIJoystick? _stageStick;
+    public static UIJoystick? StageStick { get { var s = _stageStick.Value; return s.IsLive() ? s : null; } set => _stageStick.Value = value; }
+    private static readonly WorldLocal<UIJoystick> _stageStick = new();
 
     public Transform? target;
     public Vector3 scale = Vector3.One;
@@ -32,8 +34,12 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
     public int tapCount;
     public float lastTapTime = -1000f;
     public float doubleTapTimeWindow = 0.5f;
+    /// <summary>The object told of a double tap, through its method <see cref="doubleTabMethodeName"/> taking the world direction.</summary>
     public GameObject? doubleTapMessageTarget;
+    [BoundMethod(nameof(doubleTapMessageTarget), typeof(Vector3))]
     public string doubleTabMethodeName = string.Empty;
+    private Action<Vector3>? _doubleTap;
+    private bool _doubleTapReported;
     public bool isPressActive = true;
     public int directionCount;
     public float perDir;
@@ -48,11 +54,16 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
     public Color touchedAddSpritesAlphaValue = Color.White;
     private Vector2 _position;
     private int _pressTapCount;
+    private bool _pointerHeld, _keysHeld;
+
+    /// <summary>The key that stands for a double tap on the desktop.</summary>
+    public const KeyCode DoubleTapKey = KeyCode.Space;
 
     public Vector2 position { get => _position; set => _position = value; }
 
     /// <summary>The dodge request of a double tap (a world direction).</summary>
-    public static event Action<Vector3>? DoubleTapped;
+    public static event Action<Vector3>? DoubleTapped { add => _doubleTapped.Value += value; remove => _doubleTapped.Value -= value; }
+    private static readonly WorldLocal<Action<Vector3>> _doubleTapped = new();
 
     protected override void Awake()
     {
@@ -83,13 +94,49 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_stageStick, this)) _stageStick = null;
+        if (ReferenceEquals(_stageStick.Value, this)) _stageStick.Value = null;
     }
 
     public void OnPress(bool pressed)
     {
         if (pressed) Press(new Vector3(UICamera.LastPoint, 0f), GameClock.RealtimeSinceStartup);
         else ResetJoystick();
+    }
+
+    /// <summary>The keys stand in for a finger while none holds the stick.</summary>
+    protected override void Update()
+    {
+        if (!init || target == null) return;
+        if (Input.GetKeyDown(DoubleTapKey)) KeyDoubleTap();
+        if (_pointerHeld) return;
+        float h = KeyAxis(KeyCode.D, KeyCode.RightArrow) - KeyAxis(KeyCode.A, KeyCode.LeftArrow);
+        float v = KeyAxis(KeyCode.W, KeyCode.UpArrow) - KeyAxis(KeyCode.S, KeyCode.DownArrow);
+        if (h == 0f && v == 0f)
+        {
+            if (_keysHeld) ResetJoystick();
+            return;
+        }
+        if (!_keysHeld)
+        {
+            _keysHeld = true;
+            tapCount = 1;
+            SetSpriteColors(true);
+            SetActiveViewObjects(true);
+        }
+        var dir = Vector2.Normalize(new Vector2(h, v));
+        ApplyOffset(new Vector3(dir.X * radius, dir.Y * radius, 0f));
+        UpdateArrow();
+    }
+
+    private static float KeyAxis(KeyCode a, KeyCode b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;
+
+    /// <summary>Space: a double tap towards where the stick points (straight ahead when it rests).</summary>
+    private void KeyDoubleTap()
+    {
+        if (doubleTapMessageTarget == null || string.IsNullOrEmpty(doubleTabMethodeName)) return;
+        var p = _position;
+        var dir = p.LengthSquared() > 1e-12f ? Vector2.Normalize(p) : Vector2.Zero;
+        SendDoubleTap(new Vector3(dir.X, 0f, dir.Y));
     }
 
     public void OnDragStart() { }
@@ -100,6 +147,10 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
     public void Press(Vector3 point, float realTime)
     {
         if (target == null) return;
+        // The resting centre is measured while the knob still rests there: anchors may have moved
+        // the stick since start when the window changed shape.
+        if (tapCount == 0) m_targetCenterPos = target.Position;
+        _pointerHeld = true;
         usercurrentTouchPos = point;
         var parent = Transform.Parent;
         var local = parent != null ? parent.InverseTransformPoint(point) : point;
@@ -122,7 +173,7 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
                 ApplyOffset(Vector3.Zero);
                 var d = new Vector2(point.X - m_targetCenterPos.X, point.Y - m_targetCenterPos.Y);
                 if (d.LengthSquared() > 1e-12f) d = Vector2.Normalize(d);
-                OnClick_DoubleTab(new Vector3(d.X, 0f, d.Y));
+                SendDoubleTap(new Vector3(d.X, 0f, d.Y));
             }
         }
         else tapCount = 1;
@@ -173,15 +224,27 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
         }
     }
 
+    /// <summary>Calls the named method of the double-tap target (the stick's own <see cref="OnClick_DoubleTab"/> in the shipped screens).</summary>
+    private void SendDoubleTap(Vector3 dir)
+    {
+        _doubleTap ??= BoundMethod.Find<Vector3>(doubleTapMessageTarget, doubleTabMethodeName);
+        if (_doubleTap != null) { _doubleTap(dir); return; }
+        if (_doubleTapReported) return;
+        _doubleTapReported = true;
+        Log.Error($"UI: the stick's double-tap target '{doubleTapMessageTarget?.Name}' has no method '{doubleTabMethodeName}' taking a direction.");
+    }
+
     public void OnClick_DoubleTab(Vector3 dir)
     {
-        DoubleTapped?.Invoke(dir);
+        _doubleTapped.Value?.Invoke(dir);
         PCManager.Get().m_myPC?.action?.TryDodge(dir);
     }
 
     public void ResetJoystick()
     {
         tapCount = 0;
+        _pointerHeld = false;
+        _keysHeld = false;
         _position = Vector2.Zero;
         if (target != null)
         {

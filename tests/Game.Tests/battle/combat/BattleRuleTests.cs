@@ -74,13 +74,15 @@ public class BattleRuleTests : IDisposable
     }
 
     [Theory]
-    [InlineData(20f, 0.5f, 890)]
-    [InlineData(20f, 2f, 900)]          // a resistance above 100 % cancels the element, it does not heal
-    public void Element_points_come_after_the_critical_and_are_bounded(float fire, float resist, int hpAfter)
+    [InlineData(20f, 0.5f, 0f, 890)]
+    [InlineData(20f, 2f, 0f, 900)]      // a resistance above 100 % cancels the element, it does not heal
+    [InlineData(20f, 0f, 1.5f, 980)]    // a reduction above 100 % cancels the attack, not the element as well
+    public void Element_points_come_after_the_critical_and_are_bounded(float fire, float resist, float reduce, int hpAfter)
     {
         var mob = _rig.MakeDefender();
         CombatRig.SetFinal(_rig.Attacker, BUFF_TYPE.FIRE_ATTPOW, fire);
         CombatRig.SetFinal(mob, BUFF_TYPE.FIRE_ATTPOW_RESIST, resist);
+        CombatRig.SetFinal(mob, BUFF_TYPE.DAMAGE_REDUCE, reduce);
         LocalServer_Battle.Get().Send_AttackMessage(_rig.Attacker, mob, Hit(), null);
         Assert.Equal(hpAfter, mob.stat!.m_curHP);
     }

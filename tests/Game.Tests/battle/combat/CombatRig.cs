@@ -43,9 +43,7 @@ public sealed class CombatRig : IDisposable
     public CombatRig()
     {
         GameModule.Register();
-        PCManager.Delete();
-        NPCManager.Delete();
-        LocalServer_Battle.Delete();
+        GameReset.All();
         GameRandom.Source = Random;
         Combo = new GameObject("Manager") { Tag = ZP_TAG.Manager }.AddComponent<ComboManager>();
     }
@@ -100,9 +98,6 @@ public sealed class CombatRig : IDisposable
 
     public void Dispose()
     {
-        PCManager.Delete();
-        NPCManager.Delete();
-        LocalServer_Battle.Delete();
         Log.Dispose();
     }
 }

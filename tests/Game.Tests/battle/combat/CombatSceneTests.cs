@@ -11,16 +11,13 @@ public class CombatSceneTests : IDisposable
     public CombatSceneTests()
     {
         GameModule.Register();
-        PCManager.Delete();
-        NPCManager.Delete();
         _host = new HeadlessHost(BattleWorld.Content);
+        GameReset.All();
     }
 
     public void Dispose()
     {
         UIJoystick.StageStick = null;
-        PCManager.Delete();
-        NPCManager.Delete();
         _log.Dispose();
     }
 

@@ -36,6 +36,9 @@ public class ScriptedStickTests : IDisposable
         knob.Transform.SetParent(go.Transform, false);
         var stick = go.AddComponent<UIJoystick>();
         stick.target = knob.Transform;
+        // As the shipped stage screen has it: a double tap (Space on the desktop) dodges.
+        stick.doubleTapMessageTarget = go;
+        stick.doubleTabMethodeName = nameof(UIJoystick.OnClick_DoubleTab);
         UIJoystick.StageStick = stick;
         return stick;
     }

@@ -26,6 +26,7 @@ public abstract class NPCAct_DieCommon : ComAct_Die
 
     public void DieSetting()
     {
+        m_npc?.defeat?.CreateBloodGround();
         var settings = GameSettingInfo.Get();
         float downAfter = settings?.m_start_die_down_max_time ?? 3f;
         float removeAfter = settings?.m_die_action_max_time ?? 5f;
@@ -137,7 +138,13 @@ public class NPCAct_DieStand : NPCAct_DieCommon
         var owner = m_owner;
         if (owner == null || GameClock.Time < m_move_time_start) return;
         if (m_PassedTime >= m_movetime) { owner.move?.EnableCC(false); return; }
-        m_PassedTime = MathF.Min(m_PassedTime + GameClock.FixedDeltaTime, m_movetime);
+        m_PassedTime += GameClock.FixedDeltaTime;
+        if (m_PassedTime >= m_movetime)
+        {
+            // The slide has ended: a second decal where the body comes to rest.
+            m_PassedTime = m_movetime;
+            owner.defeat?.CreateBloodGround();
+        }
         float t = m_PassedTime;
         float s = m_startMoveSpeed * t - m_deacel * t * t * 0.5f;
         var step = _dir * MathF.Abs(s - m_LastMoveDist);

@@ -13,6 +13,7 @@ public abstract class PCAct_DieCommon : ComAct_Die
         if (m_owner?.condition != null) m_owner.condition.m_stand_type = STAND_TYPE.GROUND;
         base.ActionEnter();
         m_respawnPoupTime = GameClock.Time + m_respawnPoupMaxTime;
+        m_owner?.defeat?.CreateBloodGround();
         for (int i = 0; i < (int)ACTRESTRIC_TYPE.__MAX__; i++) AddActionRestric((ACTRESTRIC_TYPE)i);
     }
 

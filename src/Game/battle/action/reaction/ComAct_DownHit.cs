@@ -40,7 +40,12 @@ public class ComAct_DownHit : IReAction
                 ApplyMoving();
                 break;
             case STATE.FALLING:
-                if (m_owner.Transform.Position.Y < 0.1f) { state = STATE.LANDING; return; }
+                if (m_owner.Transform.Position.Y < 0.1f)
+                {
+                    state = STATE.LANDING;
+                    m_owner.defeat?.CreateBloodGround();
+                    return;
+                }
                 ApplyMoving();
                 break;
             case STATE.LANDING:

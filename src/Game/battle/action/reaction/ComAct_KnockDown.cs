@@ -50,7 +50,13 @@ public class ComAct_KnockDown : IReAction
                 if (GameClock.Time - in_air_start_time > m_react_in_air_time) state = STATE.FALLING;
                 break;
             case STATE.FALLING:
-                if (IsOnGround()) { state = STATE.LANDING; OnLanding(); return; }
+                if (IsOnGround())
+                {
+                    state = STATE.LANDING;
+                    m_owner.defeat?.CreateBloodGround();
+                    OnLanding();
+                    return;
+                }
                 ApplyMoving();
                 break;
         }
