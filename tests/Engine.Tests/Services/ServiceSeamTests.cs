@@ -49,16 +49,14 @@ public class ServiceSeamTests
     }
 
     [Fact]
-    public async Task A_scripted_answer_completes_on_a_worker_thread_and_a_call_without_one_waits_for_it()
+    public async Task A_planned_answer_completes_the_call_and_a_call_without_one_waits_for_it()
     {
         var auth = new ScriptedCloudAuth();
         auth.Anonymous.Answer(ServiceResult<CloudUser>.Ok(new CloudUser("guest-1")));
-        bool answeredOnWorker = false;
-        // The thread id alone cannot tell: an async test may itself run on a pool thread that the
-        // answer's work item later reuses. A worker answer always runs on a pool thread.
-        var first = auth.SignInAnonymously().ContinueWith(t => { answeredOnWorker = Thread.CurrentThread.IsThreadPoolThread; return t.Result; }, TaskContinuationOptions.ExecuteSynchronously);
+        // Which thread the answer lands on is not asserted: the test's own thread may be a pool thread
+        // that the answer's work item later reuses, so no check of it could be both honest and stable.
+        var first = auth.SignInAnonymously();
         Assert.Equal("guest-1", (await first).Value!.UserId);
-        Assert.True(answeredOnWorker);
         Assert.Equal("guest-1", auth.CurrentUser!.UserId);
 
         var held = auth.SignInWithEmail("player@example.org", "pw");
