@@ -33,7 +33,7 @@ public sealed class CrowdMember
 /// member only picks (and blends, while cross-fading) two frames, and the backend draws each part
 /// of every member in one instanced call.
 /// </summary>
-[ExecutionOrder(900)]
+[ExecutionOrder(ExecutionOrders.Crowd)]
 public class CrowdRenderer : Component
 {
     /// <summary>Template path of the model: a rig with an animator and primitive parts.</summary>

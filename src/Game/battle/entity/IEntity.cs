@@ -44,6 +44,8 @@ public abstract partial class IEntity : Component
     public NavMeshPath? m_naviPath;
     public bool m_willbeDie;
     public Vector3 m_tempTargetPos;
+    /// <summary>A telegraph chose <see cref="m_tempTargetPos"/> for the attack about to start (taken by its launches).</summary>
+    public bool m_hasTempTargetPos;
 
     /// <summary>The GPU-instanced model of an instanced monster (set by its creation); null otherwise.</summary>
     public GPUAnimInstance? animInst;
