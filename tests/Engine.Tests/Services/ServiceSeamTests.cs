@@ -35,12 +35,12 @@ public class ServiceSeamTests
 
     [Theory]
     [MemberData(nameof(NullCalls))]
-    public void Every_null_service_call_has_already_answered_unavailable_with_a_reason(string call)
+    public async Task Every_null_service_call_has_already_answered_unavailable_with_a_reason(string call)
     {
         var host = new HeadlessHost();
         var task = NullCallsByName[call](host.Services);
         Assert.True(task.IsCompleted, $"{call} did not answer at once");
-        var result = task.GetAwaiter().GetResult();
+        var result = await task;
         Assert.False(result.Succeeded);
         Assert.Equal(ServiceFailure.Unavailable, result.Failure);
         Assert.Contains("not available", result.Error);

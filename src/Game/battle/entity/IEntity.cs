@@ -130,6 +130,7 @@ public abstract partial class IEntity : Component
     public virtual void ReStartEx()
     {
         StartEx();
+        BattleLayers.Apply(this);
         m_naviPath ??= new NavMeshPath();
         for (int i = 0; i < m_comps.Length; i++) m_comps[i].ReStartEx();
         if (m_animator != null && !m_animator.Enabled) m_animator.Enabled = true;
