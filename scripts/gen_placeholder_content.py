@@ -77,18 +77,21 @@ for name, (freq, dur, vol, decay, noise) in SOUNDS.items():
     write_wav(f"Sound/{name}.wav", s)
     write_json(f"Prefabs/Effect/{name}.prefab.json", node(name, [comp("AudioSource", Clip=f"Sound/{name}", PlayOnAwake=True)]))
 
-# --- projectiles: an entity body with its hit box, and its model -----------------------------------
+# --- projectiles: their models (the bodies come from gen_battle_content.py) ------------------------
 PROJECTILES = {
     "Arrow": ("Cylinder", "C8B890", [0.06, 0.4, 0.06], [90, 0, 0]),
     "Bomb": ("Sphere", "303030", [0.5, 0.5, 0.5], None),
     "Fireball": ("Sphere", "FF7020", [0.6, 0.6, 0.6], None),
     "HeroWave": ("Cube", "80C8FF", [1.6, 0.6, 0.2], None),
-    "Laser": ("Cylinder", "FF4060", [0.12, 2.0, 0.12], [90, 0, 0]),
+    "Laser": None,  # the beam is drawn by its body's lines; the body itself stays at the origin
     "MagicBolt": ("Sphere", "B070FF", [0.4, 0.4, 0.4], None),
 }
-for name, (prim, color, scale, rot) in PROJECTILES.items():
+for name, look in PROJECTILES.items():
+    if look is None:
+        write_json(f"Prefabs/Projectile/Mdl_{name}.prefab.json", node(f"Mdl_{name}", [], []))
+        continue
+    prim, color, scale, rot = look
     write_json(f"Prefabs/Projectile/Mdl_{name}.prefab.json", node(f"Mdl_{name}", [], [node("Shape", [shape(prim, color)], rot=rot, scale=scale)]))
-    write_json(f"Prefabs/Projectile/PT_{name}.prefab.json", node(f"PT_{name}", [comp("Projectile"), comp("SphereCollider", IsTrigger=True, Radius=0.3)]))
 
 # --- equipment and skins: parts bound to the hero's bones by name ---------------------------------
 # Each part rides on the first of its bones that the wearer has ("Body", "Head", "ArmL", "ArmR",

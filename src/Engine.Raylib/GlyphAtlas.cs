@@ -90,6 +90,24 @@ public static class GlyphAtlas
         return font;
     }
 
+    /// <summary>
+    /// Adds to <paramref name="missing"/> every glyph of a loaded font that would draw nothing or
+    /// something else: its place lies outside the atlas or differs from its picture's size.
+    /// </summary>
+    public static unsafe void Verify(Font font, List<int> missing)
+    {
+        if (font.Glyphs == null || font.Recs == null) return;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var g = font.Glyphs[i];
+            if (IsWhiteSpace(g.Value) || !HasInk((byte*)g.Image.Data, g.Image.Width * g.Image.Height)) continue;
+            var r = font.Recs[i];
+            bool placed = r.X >= 0 && r.Y >= 0 && r.Width == g.Image.Width && r.Height == g.Image.Height
+                && r.X + r.Width <= font.Texture.Width && r.Y + r.Height <= font.Texture.Height;
+            if (!placed && !missing.Contains(g.Value)) missing.Add(g.Value);
+        }
+    }
+
     private static bool IsWhiteSpace(int cp) => cp <= 0xFFFF && char.IsWhiteSpace((char)cp) || cp is 0x200B or 0xFEFF;
 
     private static unsafe bool HasInk(byte* data, int length)

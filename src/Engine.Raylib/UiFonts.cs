@@ -74,6 +74,7 @@ public sealed class UiFonts : IUIFont, IDisposable
         }
         _missingScratch.Clear();
         var font = GlyphAtlas.Load(File.ReadAllBytes(path), BaseSize, codepoints, GlyphPadding, _missingScratch);
+        GlyphAtlas.Verify(font, _missingScratch);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         foreach (int cp in _missingScratch)
             if (_missing.Add(cp)) Log.Error($"UI: no font of the set has a glyph for U+{cp:X4} '{char.ConvertFromUtf32(cp)}' ({Path.GetFileName(path)}).");

@@ -21,8 +21,9 @@ if (cmd.ScreenshotPath != null && StartupChecks.ScreenshotPath(cmd.ScreenshotPat
 
 BuildSwitches.Configure(cmd.Profile, cmd.Developer);
 GameModule.Register();
+if (cmd.GlyphCheck) return GlyphCheck.Run(store, Console.Out);
 using var host = new DesktopHost(
-    new DesktopOptions { Title = "Quest Dungeon", ScreenshotPath = cmd.ScreenshotPath, ScreenshotFrames = cmd.Frames },
+    new DesktopOptions { Title = "Quest Dungeon", ScreenshotPath = cmd.ScreenshotPath, ScreenshotFrames = cmd.Frames, Multisampling = cmd.Multisampling },
     store,
     new DesktopDeviceInfo(Application.PersistentDataPath));
 PlayerPrefs.Store = new FilePreferenceStore(Path.Combine(Application.PersistentDataPath, "prefs.json"));

@@ -87,7 +87,18 @@ public sealed class StartupFailureTests : IDisposable
         Assert.True(box.IsShown && failure.BoxShown, what);
         Assert.Equal("Error", box.m_labelTilte!.Text);
         Assert.Equal("The game data could not be read. Please reinstall the game.", box.m_lableMessage!.Text);
-        Assert.False(Application.IsQuitting); // the box's button quits
+        Assert.False(host.Window.QuitRequested);
+
+        // The player presses the box's one button, as a person would: the game quits.
+        var button = box.m_goBtnConfirm!;
+        var p = button.Transform.Position;
+        host.Input.SetPointer(button.GetComponentInParent<UIRoot>()!.UIToScreen(new System.Numerics.Vector2(p.X, p.Y)));
+        host.Step();
+        host.Input.SetMouseButton(0, true);
+        host.Step();
+        host.Input.SetMouseButton(0, false);
+        host.Step();
+        Assert.True(host.Window.QuitRequested, what);
     }
 
     [Fact]

@@ -12,15 +12,14 @@ public class WindowSmokeTests
         return Path.Combine(dir, "QuestDungeon");
     }
 
-    [Fact]
-    public void The_game_opens_a_window_draws_the_first_scene_and_saves_a_screenshot()
+    /// <summary>Runs the program with these arguments in a window and a scratch data folder; its exit code and output.</summary>
+    internal static (int ExitCode, string Output) RunProgram(params string[] args)
     {
-        var shot = Path.Combine(Path.GetTempPath(), $"smoke-{Guid.NewGuid():N}.png");
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var psi = hasDisplay
             ? new ProcessStartInfo(ProgramPath())
             : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x720x24\" \"{ProgramPath()}\"");
-        foreach (var a in new[] { "--screenshot", shot, "--frames", "20" })
+        foreach (var a in args)
         {
             if (hasDisplay) psi.ArgumentList.Add(a);
             else psi.Arguments += " " + (a.Contains(' ') ? $"\"{a}\"" : a);
@@ -31,13 +30,27 @@ public class WindowSmokeTests
         psi.RedirectStandardError = true;
         psi.RedirectStandardOutput = true;
         psi.UseShellExecute = false;
+        try
+        {
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            Assert.True(p.WaitForExit(120_000), "the game did not quit");
+            return (p.ExitCode, stdout.Result + stderr.Result);
+        }
+        finally
+        {
+            if (Directory.Exists(dataHome)) Directory.Delete(dataHome, recursive: true);
+        }
+    }
 
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the game did not quit after its screenshot");
-        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {stderr.Result} {stdout.Result}");
-        Assert.True(File.Exists(shot), "no screenshot was written: " + stderr.Result);
+    [Fact]
+    public void The_game_opens_a_window_draws_the_first_scene_and_saves_a_screenshot()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"smoke-{Guid.NewGuid():N}.png");
+        var (code, output) = RunProgram("--screenshot", shot, "--frames", "20");
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.True(File.Exists(shot), "no screenshot was written: " + output);
 
         try
         {
@@ -59,7 +72,15 @@ public class WindowSmokeTests
         finally
         {
             File.Delete(shot);
-            if (Directory.Exists(dataHome)) Directory.Delete(dataHome, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Every_character_of_every_localization_table_draws_at_the_largest_label_size()
+    {
+        var (code, output) = RunProgram("--glyph-check");
+        Assert.True(code == 0, output);
+        Assert.Contains("9 tables", output);
+        Assert.Contains("0 problems", output);
     }
 }

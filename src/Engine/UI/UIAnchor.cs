@@ -4,12 +4,15 @@ namespace Engine;
 
 /// <summary>
 /// Keeps an object at a side or corner of the visible canvas (plus an offset), so HUD pieces
-/// stay at the window's edges when its shape is not 16:9.
+/// stay at the window's edges when its shape is not 16:9. With <see cref="m_fillScreen"/> the
+/// object's widget also takes the whole visible canvas's size (the backing of a veil or a box,
+/// whose hit area must cover every pixel of any window).
 /// </summary>
 public class UIAnchor : Component, IDataCheck
 {
     public UIPivot m_side = UIPivot.TopLeft;
     public Vector2 m_offset;
+    public bool m_fillScreen;
 
     private UIRoot? _root;
 
@@ -33,5 +36,6 @@ public class UIAnchor : Component, IDataCheck
         var target = new Vector2((p.X - 0.5f) * size.X, (p.Y - 0.5f) * size.Y) + m_offset;
         var pos = Transform.Position;
         if (pos.X != target.X || pos.Y != target.Y) Transform.Position = new Vector3(target, pos.Z);
+        if (m_fillScreen && GameObject.GetComponent<UIWidget>() is { } widget) widget.Size = size;
     }
 }

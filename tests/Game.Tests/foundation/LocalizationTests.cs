@@ -31,6 +31,8 @@ public class LocalizationTests : IDisposable
     [InlineData("German", SystemLanguage.Korean, SystemLanguage.German)]
     [InlineData("Vietnamese", SystemLanguage.English, SystemLanguage.Vietnamese)]
     [InlineData("Klingon", SystemLanguage.Japanese, SystemLanguage.Japanese)] // a stored name that names nothing counts as absent
+    [InlineData("French", SystemLanguage.Japanese, SystemLanguage.Japanese)] // so does a language the game does not speak
+    [InlineData("Chinese", SystemLanguage.Korean, SystemLanguage.ChineseTraditional)]
     public void The_language_is_the_stored_one_else_the_devices_else_English(string? stored, SystemLanguage device, SystemLanguage expected) =>
         Assert.Equal(expected, LanguageChoice.Resolve(stored, device));
 

@@ -44,6 +44,8 @@ public abstract partial class IEntity : Component
     public NavMeshPath? m_naviPath;
     public bool m_willbeDie;
     public Vector3 m_tempTargetPos;
+    /// <summary>A telegraph chose <see cref="m_tempTargetPos"/> for the attack about to start (taken by its launches).</summary>
+    public bool m_hasTempTargetPos;
 
     /// <summary>The GPU-instanced model of an instanced monster (set by its creation); null otherwise.</summary>
     public GPUAnimInstance? animInst;
@@ -127,6 +129,7 @@ public abstract partial class IEntity : Component
     public virtual void ReStartEx()
     {
         StartEx();
+        BattleLayers.Apply(this);
         m_naviPath ??= new NavMeshPath();
         for (int i = 0; i < m_comps.Length; i++) m_comps[i].ReStartEx();
         if (m_animator != null && !m_animator.Enabled) m_animator.Enabled = true;

@@ -22,12 +22,17 @@ public static class LanguageChoice
     };
 
     /// <summary>
-    /// The stored language when one is stored (and names a language), otherwise the device language
+    /// The stored language when one is stored (and names one of the nine), otherwise the device language
     /// when the game has its table (plain Chinese as traditional), otherwise English.
     /// </summary>
     public static SystemLanguage Resolve(string? storedName, SystemLanguage device)
     {
-        if (!string.IsNullOrEmpty(storedName) && EnumUtil.TryParse<SystemLanguage>(storedName, out var stored)) return stored;
+        // A stored language the game does not speak (left by an older build, or edited) counts as absent.
+        if (!string.IsNullOrEmpty(storedName) && EnumUtil.TryParse<SystemLanguage>(storedName, out var stored))
+        {
+            if (stored == SystemLanguage.Chinese) return SystemLanguage.ChineseTraditional;
+            if (Array.IndexOf(Shipped, stored) >= 0) return stored;
+        }
         if (device == SystemLanguage.Chinese) return SystemLanguage.ChineseTraditional;
         return Array.IndexOf(Supported, device) >= 0 ? device : SystemLanguage.English;
     }

@@ -18,4 +18,5 @@ public static class LocalizeKeys
     public const string Table_LoadFail = TableLoaderManager.LoadFailMessageKey;
     public const string Stage_LoadFail = "Stage_LoadFail";
     public const string Common_NotCoolTime = Comp_Action.NotCoolTimeKey;
+    public const string Common_ExitPlayGame = "Common_ExitPlayGame";
 }

@@ -55,10 +55,17 @@ public class StageByPointerTests : ShippedGameTest
     [Fact]
     public void There_is_no_attack_key_besides_the_stick()
     {
-        Assert.True(_host.RunUntil(() => Hero.action!.IsCurAction(ACTIONTYPE.IDLE), 120));
+        // The first wave walks up to the standing hero; once one is in reach, J must not start an attack.
+        var box = Hero.m_attackBaseBox!;
+        Assert.True(_host.RunUntil(() => box.IsExistAttackableEnemy(), 60 * 20), "no monster came into reach");
         _host.Input.SetKey(KeyCode.J, true);
-        _host.Steps(10);
-        Assert.Equal(ACTIONTYPE.IDLE, Hero.action!.GetCurActionType());
+        var seen = new HashSet<ACTIONTYPE>();
+        for (int i = 0; i < 10; i++)
+        {
+            _host.Step();
+            seen.Add(Hero.action!.GetCurActionType());
+        }
+        Assert.DoesNotContain(ACTIONTYPE.ATTACK_1, seen);
     }
 
     [Fact]
@@ -84,5 +91,19 @@ public class StageByPointerTests : ShippedGameTest
             _host.Input.SetMouseButton(0, false);
             _host.Step();
         }
+    }
+
+    [Fact]
+    public void A_shown_box_takes_every_press_even_at_the_edges_of_a_wide_window()
+    {
+        _host.Window.Width = 2560;
+        _host.Window.Height = 1080;
+        _host.Step();
+        UIHandler_MsgBox.Get()!.SetConfirmBox("Title", "Message");
+        _host.Step();
+        _host.Input.SetPointer(ScreenPointOf(Stick.GameObject));
+        _host.Input.SetMouseButton(0, true);
+        _host.Step();
+        Assert.Equal(0, Stick.tapCount);
     }
 }
