@@ -24,7 +24,10 @@ public sealed class RestartTests : IDisposable
         using var store = Services.LocalRecordStore.Open(_folder);
         host.World.Services.CloudDatabase = store;
         host.World.Scenes.LoadScene(GameModule.FirstScene);
-        Assert.True(host.RunUntil(() => MainUserDataInfo.Get()?.m_completeInitUserData == true, 600), "no record");
+        // The store answers on its own thread, in real time: frames go on until it has (or 30 s pass).
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (MainUserDataInfo.Get()?.m_completeInitUserData != true && clock.Elapsed < TimeSpan.FromSeconds(30)) host.Step();
+        Assert.True(MainUserDataInfo.Get()?.m_completeInitUserData == true, "no record");
         act(MainUserDataInfo.Get()!);
     }
 
