@@ -23,6 +23,7 @@ public sealed class RestartTests : IDisposable
         var host = new HeadlessHost(Content);
         using var store = Services.LocalRecordStore.Open(_folder);
         host.World.Services.CloudDatabase = store;
+        host.World.Services.CloudStorage = new Services.FolderCloudStorage(Content.Root);
         host.World.Scenes.LoadScene(GameModule.FirstScene);
         // The store answers on its own thread, in real time: frames go on until it has (or 30 s pass).
         var clock = System.Diagnostics.Stopwatch.StartNew();
