@@ -154,9 +154,9 @@ def rig(color, skin, weapon):
             part("Body", [0, 0.38, 0], [0.55, 0.4, 0.4], "Capsule", color),
             part("Head", [0, 0.98, 0], [0.42, 0.42, 0.42], "Sphere", skin),
             {"name": "ArmL", "position": [-0.38, 0.7, 0], "children": [part("ArmL_Mesh", [0, -0.3, 0], [0.15, 0.6, 0.15], "Cube", color)]},
-            {"name": "ArmR", "position": [0.38, 0.7, 0], "children": [
-                part("ArmR_Mesh", [0, -0.3, 0], [0.15, 0.6, 0.15], "Cube", color),
-                part("Weapon", [0, -0.6, 0.35], [0.08, 0.08, 0.8], "Cube", weapon)]},
+            {"name": "ArmR", "position": [0.38, 0.7, 0], "children": [part("ArmR_Mesh", [0, -0.3, 0], [0.15, 0.6, 0.15], "Cube", color)]
+                # The hero holds the weapon he has equipped; a monster's is part of its rig.
+                + ([part("Weapon", [0, -0.6, 0.35], [0.08, 0.08, 0.8], "Cube", weapon)] if weapon else [])},
             {"name": "LegL", "position": [-0.14, 0.02, 0], "children": [part("LegL_Mesh", [0, -0.48, 0], [0.2, 0.95, 0.2], "Cube", color)]},
             {"name": "LegR", "position": [0.14, 0.02, 0], "children": [part("LegR_Mesh", [0, -0.48, 0], [0.2, 0.95, 0.2], "Cube", color)]},
             {"name": "Socket_CenterPos", "position": [0, 0.4, 0]},
@@ -191,8 +191,8 @@ def body(name, entity_type, actions, notify, reach, extra_children=(), kind=None
 # --- the hero ---------------------------------------------------------------------------------
 # Written once: the hero's actions, hit windows and control were tuned by hand in the file since.
 if not os.path.exists(os.path.join(ROOT, "Prefabs/PC/PC_Hero.prefab.json")):
-  write("Prefabs/PC/PC_Hero.prefab.json", body("PC_Hero", "PC", PC_ACTIONS, ["Comp_NotifyPC"], 2.2,
-                                             [rig("3A6EB8", "F1C27D", "D8D8E0")]))
+  write("Prefabs/PC/PC_Hero.prefab.json", body("PC_Hero", "PC", PC_ACTIONS, ["Comp_NotifyPC", "Comp_EquipInfo", "Comp_SkinInfo"], 2.2,
+                                             [rig("3A6EB8", "F1C27D", None)]))
 
 # --- projectiles: one body per row of Table_Projectile -----------------------------------------
 def projectile_kind(r):

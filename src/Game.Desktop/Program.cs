@@ -28,6 +28,9 @@ using var host = new DesktopHost(
     new DesktopDeviceInfo(Application.PersistentDataPath));
 PlayerPrefs.Store = new FilePreferenceStore(Path.Combine(Application.PersistentDataPath, "prefs.json"));
 GameConfig.Current = GameConfig.Load(Application.PersistentDataPath);
+// The player's record: SQLite in the user's data folder; disposing lets queued writes land first.
+using var records = Services.LocalRecordStore.Open(Application.PersistentDataPath);
+host.World.Services.CloudDatabase = records;
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
 host.FrameHook = ScreenPreview.Hook(cmd.Preview);
 using var ui = new UiRenderer(host.SceneRenderer);
