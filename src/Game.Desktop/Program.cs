@@ -33,6 +33,8 @@ using var records = Services.LocalRecordStore.Open(Application.PersistentDataPat
 host.World.Services.CloudDatabase = records;
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
 host.FrameHook = ScreenPreview.Hook(cmd.Preview);
+// The local backend's live status file is the shipped one, read on a worker thread.
+host.World.Services.CloudStorage = new Services.FolderCloudStorage(content);
 using var ui = new UiRenderer(host.SceneRenderer);
 host.AddOverlay(ui);
 // Sound only where a device opens (not under xvfb); elsewhere the silent stand-in keeps time.
