@@ -154,9 +154,9 @@ def rig(color, skin, weapon):
             part("Body", [0, 0.38, 0], [0.55, 0.4, 0.4], "Capsule", color),
             part("Head", [0, 0.98, 0], [0.42, 0.42, 0.42], "Sphere", skin),
             {"name": "ArmL", "position": [-0.38, 0.7, 0], "children": [part("ArmL_Mesh", [0, -0.3, 0], [0.15, 0.6, 0.15], "Cube", color)]},
-            {"name": "ArmR", "position": [0.38, 0.7, 0], "children": [
-                part("ArmR_Mesh", [0, -0.3, 0], [0.15, 0.6, 0.15], "Cube", color),
-                part("Weapon", [0, -0.6, 0.35], [0.08, 0.08, 0.8], "Cube", weapon)]},
+            {"name": "ArmR", "position": [0.38, 0.7, 0], "children": [part("ArmR_Mesh", [0, -0.3, 0], [0.15, 0.6, 0.15], "Cube", color)]
+                # The hero holds the weapon he has equipped; a monster's is part of its rig.
+                + ([part("Weapon", [0, -0.6, 0.35], [0.08, 0.08, 0.8], "Cube", weapon)] if weapon else [])},
             {"name": "LegL", "position": [-0.14, 0.02, 0], "children": [part("LegL_Mesh", [0, -0.48, 0], [0.2, 0.95, 0.2], "Cube", color)]},
             {"name": "LegR", "position": [0.14, 0.02, 0], "children": [part("LegR_Mesh", [0, -0.48, 0], [0.2, 0.95, 0.2], "Cube", color)]},
             {"name": "Socket_CenterPos", "position": [0, 0.4, 0]},
@@ -184,15 +184,15 @@ def body(name, entity_type, actions, notify, reach, extra_children=(), kind=None
             {"name": "BodyBox", "children": [{"name": "Body", "position": [0, 0.9, 0], "layer": "TankBody",
                 "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": [0.9, 1.8, 0.9]}, {"type": "BodyBoxTrigger"}]}]},
             *extra_children,
-            {"name": "Comp", "components": [{"type": c} for c in COMPONENTS + [notify]]},
+            {"name": "Comp", "components": [{"type": c} for c in COMPONENTS + notify]},
         ],
     }
 
 # --- the hero ---------------------------------------------------------------------------------
 # Written once: the hero's actions, hit windows and control were tuned by hand in the file since.
 if not os.path.exists(os.path.join(ROOT, "Prefabs/PC/PC_Hero.prefab.json")):
-  write("Prefabs/PC/PC_Hero.prefab.json", body("PC_Hero", "PC", PC_ACTIONS, "Comp_NotifyPC", 2.2,
-                                             [rig("3A6EB8", "F1C27D", "D8D8E0")]))
+  write("Prefabs/PC/PC_Hero.prefab.json", body("PC_Hero", "PC", PC_ACTIONS, ["Comp_NotifyPC", "Comp_EquipInfo", "Comp_SkinInfo"], 2.2,
+                                             [rig("3A6EB8", "F1C27D", None)]))
 
 # --- projectiles: one body per row of Table_Projectile -----------------------------------------
 def projectile_kind(r):
@@ -288,6 +288,8 @@ for child in hero["children"]:
         for act in child["children"]:
             if act["name"] in HERO_TIMED:
                 act["components"] = [c for c in act["components"] if c["type"] not in TIMED] + HERO_TIMED[act["name"]]
+    if child["name"] == "Comp" and not any(c["type"] == "Comp_SkillInfoPC" for c in child["components"]):
+        child["components"].append({"type": "Comp_SkillInfoPC"})
     if child["name"] == "BodyBox":
         for box in child.get("children", []): box["layer"] = "TankBody"
 write("Prefabs/PC/PC_Hero.prefab.json", hero)
@@ -313,7 +315,7 @@ for r in data:
     # body) reaches most of that way, so a monster rarely stops where it cannot strike (it walks again).
     reach = max(reach, float(r[col["AttMoveMaxRadius"]] or 0) * 0.75)
     skills = [f"SKILL_{i}" for i in (1, 2, 3) if int(r[col[f"Skill_{i}"]] or 0) > 0]
-    write(f"Prefabs/NPC/{data_name}.prefab.json", body(data_name, "NPC", NPC_ACTIONS + skills, "Comp_NotifyNPC", reach,
+    write(f"Prefabs/NPC/{data_name}.prefab.json", body(data_name, "NPC", NPC_ACTIONS + skills, ["Comp_NotifyNPC", "Comp_SkillInfoNPC"], reach,
                                                            kind=kind if kind in TELEGRAPH else "MELEE", width=1.0 if far else 1.4,
                                                            shots=monster_shots(kind, res_name)))
     family = next((k for k in KIND_COLOR if k in res_name), None)

@@ -28,8 +28,13 @@ using var host = new DesktopHost(
     new DesktopDeviceInfo(Application.PersistentDataPath));
 PlayerPrefs.Store = new FilePreferenceStore(Path.Combine(Application.PersistentDataPath, "prefs.json"));
 GameConfig.Current = GameConfig.Load(Application.PersistentDataPath);
+// The player's record: SQLite in the user's data folder; disposing lets queued writes land first.
+using var records = Services.LocalRecordStore.Open(Application.PersistentDataPath);
+host.World.Services.CloudDatabase = records;
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
 host.FrameHook = ScreenPreview.Hook(cmd.Preview);
+// The local backend's live status file is the shipped one, read on a worker thread.
+host.World.Services.CloudStorage = new Services.FolderCloudStorage(content);
 using var ui = new UiRenderer(host.SceneRenderer);
 host.AddOverlay(ui);
 // Sound only where a device opens (not under xvfb); elsewhere the silent stand-in keeps time.

@@ -131,6 +131,7 @@ public class UIRoot : Component
     /// <summary>The draw list of this root: every visible widget by panel depth then widget depth.</summary>
     public void Collect(UIDrawList list)
     {
+        using var running = GameObject.World.Enter();
         list.Clear();
         RefreshMoved();
         for (int i = 0; i < Panels.Count; i++) Panels[i].RefreshClip();

@@ -64,6 +64,7 @@ public abstract partial class IEntity : Component
     public Comp_EquipInfo? equip;
     public Comp_SkinInfo? skin;
     public Comp_Movement? move;
+    public Comp_SkillInfo? skill;
 
     [ThreadStatic] private static List<IComponent>? _foundComps;
     // Scratch list, one per thread: worlds of tests running side by side must not share it.
@@ -149,6 +150,9 @@ public abstract partial class IEntity : Component
     }
 
     public virtual void DecideAttack() { }
+
+    /// <summary>The first of the entity's skills worth using now, or null.</summary>
+    public virtual ISkill? GetSouldUseSkill() => skill?.GetShouldUseSkill();
     public virtual IAttackAction? GetNextDecideAttack() => null;
 
     /// <summary>Model set-up: skeleton root, node list, sockets, and an override controller for the actions' clips.</summary>
@@ -293,5 +297,6 @@ public abstract partial class IEntity : Component
         equip ??= go.GetComponent<Comp_EquipInfo>();
         skin ??= go.GetComponent<Comp_SkinInfo>();
         move ??= go.GetComponent<Comp_Movement>();
+        skill ??= go.GetComponent<Comp_SkillInfo>();
     }
 }

@@ -285,6 +285,93 @@ public static class CSVProcessor
         return field.Contains(FORMATTED_DQM, StringComparison.Ordinal) ? field.Replace(FORMATTED_DQM, DQM, StringComparison.Ordinal) : field;
     }
 
+    /// <summary>
+    /// Writes the file as UTF-8 with a byte-order mark, each line as wide as line 1 (short lines get
+    /// empty fields, longer ones lose their extra fields). False for a null or empty file, or when
+    /// the file exists and may not be overwritten. A field holding a line end cannot be written (a
+    /// field never spans lines) and throws naming its line and field, before anything is touched.
+    /// </summary>
+    public static bool WriteFile(string filePath, CSVFile? csvFileToWite, bool isOverwrite)
+    {
+        if (csvFileToWite == null || csvFileToWite.LineCount == 0) return false;
+        if (File.Exists(filePath) && !isOverwrite) return false;
+        int width = csvFileToWite.FieldCount;
+        var text = new StringBuilder();
+        var fields = new string[width];
+        for (int line = 0; line < csvFileToWite.LineCount; line++)
+        {
+            int count = csvFileToWite.GetLineFieldCount(line);
+            for (int i = 0; i < width; i++)
+            {
+                var field = i < count ? csvFileToWite.GetFieldText(line, i) ?? string.Empty : string.Empty;
+                if (field.AsSpan().IndexOfAny('\r', '\n') >= 0)
+                    throw new ArgumentException($"line {line + 1}, field {i + 1}: a field cannot hold a line end", nameof(csvFileToWite));
+                fields[i] = field;
+            }
+            text.Append(GetFormattedLineText(fields)).Append("\r\n");
+        }
+        ReplaceFile(filePath, text.ToString());
+        return true;
+    }
+
+    /// <summary>Writes a text file as UTF-8 with a byte-order mark in place of any file there (made writable first).</summary>
+    internal static void ReplaceFile(string filePath, string text)
+    {
+        if (File.Exists(filePath))
+        {
+            File.SetAttributes(filePath, FileAttributes.Normal);
+            File.Delete(filePath);
+        }
+        File.WriteAllText(filePath, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+    }
+
+    /// <summary>True when the file exists and its bytes are UTF-8.</summary>
+    public static bool CheckUtf8(string fileName)
+    {
+        if (!File.Exists(fileName)) return false;
+        using var stream = new FileStream(fileName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return IsUtf8(stream);
+    }
+
+    /// <summary>Reads the rest of the stream (into a buffer doubled from 4096 bytes until it fits) and tells whether it is UTF-8.</summary>
+    public static bool IsUtf8(Stream stream)
+    {
+        var buffer = new byte[4096];
+        int length = 0, read;
+        while ((read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+        {
+            length += read;
+            if (length == buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
+        }
+        return IsUtf8(buffer, length);
+    }
+
+    /// <summary>Whether the first <paramref name="length"/> bytes are UTF-8 sequences.</summary>
+    public static bool IsUtf8(byte[] buffer, int length)
+    {
+        int position = 0;
+        while (position < length)
+        {
+            if (!IsValid(buffer, position, length, out int bytes)) return false;
+            position += bytes;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Whether one whole UTF-8 sequence starts at <paramref name="position"/> and ends before
+    /// <paramref name="length"/>; <paramref name="bytes"/> is its size. A buffer shorter than the
+    /// length is an <see cref="ArgumentException"/> "Invalid length".
+    /// </summary>
+    public static bool IsValid(byte[] buffer, int position, int length, out int bytes)
+    {
+        bytes = 0;
+        if (buffer == null || length < 0 || buffer.Length < length) throw new ArgumentException("Invalid length", nameof(length));
+        if (position < 0 || position >= length) return false;
+        var status = Rune.DecodeFromUtf8(buffer.AsSpan(position, length - position), out _, out bytes);
+        return status == System.Buffers.OperationStatus.Done;
+    }
+
     /// <summary>Joins fields into one CSV line, quoting a field that holds a quote (doubled) or a comma.</summary>
     public static string GetFormattedLineText(IReadOnlyList<string> textFields)
     {

@@ -76,6 +76,7 @@ public class NPCAct_Attack : IAttackAction
     {
         base.ActionEnter();
         if (m_owner?.condition != null) m_owner.condition.m_stand_type = STAND_TYPE.STAND;
+        m_owner?.skill?.SetGlobalCoolTime();
         AIProvider.SetStateOf(m_owner, AISTATE_TYPE.ATTACK);
     }
 

@@ -19,7 +19,9 @@ public class PTAct_MoveLaser : IEntityAction
     public float m_attackEnableTime;
     public GameObject? m_effLindEnd;
 
-    private static readonly List<LineRenderer> Found = new();
+    // Scratch list, one per thread: worlds of tests running side by side must not share it.
+    [ThreadStatic] private static List<LineRenderer>? _found;
+    private static List<LineRenderer> Found => _found ??= new();
 
     public override ACTIONTYPE GetActType() => ACTIONTYPE.MOVEDIR;
 
