@@ -23,6 +23,9 @@ public sealed class RestartTests : IDisposable
         var host = new HeadlessHost(Content);
         using var store = Services.LocalRecordStore.Open(_folder);
         host.World.Services.CloudDatabase = store;
+        // The shipped status file, answered within the call: frames run far faster than real time
+        // here, so a download left to the thread pool could outlast its time limit on the game clock.
+        host.World.Services.CloudStorage = ShippedStatus.Storage;
         host.World.Scenes.LoadScene(GameModule.FirstScene);
         // The store answers on its own thread, in real time: frames go on until it has (or 30 s pass).
         var clock = System.Diagnostics.Stopwatch.StartNew();
