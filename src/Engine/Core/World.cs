@@ -42,7 +42,7 @@ public sealed class World
         Scenes = new SceneManager(this);
     }
 
-    /// <summary>The world the game's code runs in; the last one made.</summary>
+    /// <summary>The world the game's code runs in: the one whose frame runs on this thread, else the last one made or made current in this flow.</summary>
     public static World Current => _running ?? CurrentWorld.Value ?? throw new InvalidOperationException("No world has been created.");
     public static bool HasCurrent => CurrentOrNull != null;
     public static World? CurrentOrNull => _running ?? CurrentWorld.Value;
