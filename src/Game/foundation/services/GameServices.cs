@@ -16,6 +16,9 @@ public sealed class GameServices
 
     /// <summary>Store set-up of the phone build; owned by the purchasing manager.</summary>
     public IPurchaseSetup Purchases { get; set; } = new NoPurchaseSetup();
+
+    /// <summary>What shows the economy's drops, stage gold and lobby marks; owned by the screens that show them.</summary>
+    public IEconomyView EconomyView { get; set; } = new NoEconomyView();
 }
 
 /// <summary>The player's record as the battle needs it: which hero plays, and paying for a respawn.</summary>
