@@ -4,4 +4,6 @@ set -euo pipefail
 cd "$(dirname "$0")"
 scripts/setup.sh
 export ENGINE_QUIET_LOG=1
+# QD_TEST_SHUFFLE_SEED=N runs the tests in an order shuffled by N (the same N gives the same order).
+if [ -n "${QD_TEST_SHUFFLE_SEED:-}" ]; then echo "Test order shuffled with seed $QD_TEST_SHUFFLE_SEED"; fi
 dotnet test QuestDungeon.sln -c Release -nologo "$@"

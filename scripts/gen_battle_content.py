@@ -106,7 +106,7 @@ HIT = {"MELEE": (9, 13, "KNOCKBACK", 0.3, 0.5), "RANGE": (10, 12, "KNOCKBACK", 0
        "MAGIC": (10, 14, "KNOCKBACK", 0.3, 0.4), "ELITE": (9, 14, "KNOCKBACK", 0.5, 0.8),
        "BOSS": (9, 15, "KNOCKDOWN", 0.8, 1.2), "NONE": (9, 13, "KNOCKBACK", 0.0, 0.0)}
 
-def npc_action_node(name, kind):
+def npc_action_node(name, kind, shots=None):
     clip_key, _ = ACTION_CLIP[name]
     path = CLIPS[clip_key]
     if name == "ATTACK_1" or name.startswith("SKILL_"):
@@ -114,13 +114,22 @@ def npc_action_node(name, kind):
         start, end, dtype, lo, hi = HIT[kind]
         if name.startswith("SKILL_"):
             start, end, lo, hi = start + 6, end + 8, lo * 1.5, hi * 1.5
+        shot = (shots or {}).get(name)
+        if shot is not None:
+            # A shooting attack telegraphs by its projectile's flight: a lobbed shell marks where it lands.
+            effect = "TARGET_POS" if PROJECTILE_KIND[shot] == "PTAct_HighAngle" else "ARROW"
         act = {"type": "NPCAct_Skill" if name.startswith("SKILL_") else "NPCAct_Attack", "m_animClipPath": path,
                "m_attBoxTrigger": {"ref": "../../AttackBox/AttBox_Base"}, "m_attackDelayTime": delay,
                "m_delayEffectType": effect, "m_dodgeGuide": dodge}
         if name.startswith("SKILL_"): act["m_strSkillActType"] = name
-        hit = {"type": "ActComp_Attack", "m_attack_info_list": [{
-            "frame_start": start, "frame_end": end, "m_att_box": {"ref": "../../AttackBox/AttBox_Base"},
-            "DamageInfo": {"damage_type": dtype, "min_power": lo, "max_power": hi}, "halt_time": 0.03}]}
+        rules = {"DamageInfo": {"damage_type": dtype, "min_power": lo, "max_power": hi}, "halt_time": 0.03}
+        if shot is not None:
+            # The shot carries the hit: no window strikes from the attack box.
+            launch = {"type": "ActComp_Projectile", "m_projectileInfoList": [{
+                "start_frame": start, "projectile_index": shot, "m_attInfo": rules}]}
+            return {"name": name, "components": [act, launch]}
+        hit = {"type": "ActComp_Attack", "m_attack_info_list": [dict({
+            "frame_start": start, "frame_end": end, "m_att_box": {"ref": "../../AttackBox/AttBox_Base"}}, **rules)]}
         return {"name": name, "components": [act, hit]}
     return {"name": name, "components": [{"type": NPC_ACT_CLASS[name], "m_animClipPath": path}]}
 
@@ -145,9 +154,9 @@ def rig(color, skin, weapon):
             part("Body", [0, 0.38, 0], [0.55, 0.4, 0.4], "Capsule", color),
             part("Head", [0, 0.98, 0], [0.42, 0.42, 0.42], "Sphere", skin),
             {"name": "ArmL", "position": [-0.38, 0.7, 0], "children": [part("ArmL_Mesh", [0, -0.3, 0], [0.15, 0.6, 0.15], "Cube", color)]},
-            {"name": "ArmR", "position": [0.38, 0.7, 0], "children": [
-                part("ArmR_Mesh", [0, -0.3, 0], [0.15, 0.6, 0.15], "Cube", color),
-                part("Weapon", [0, -0.6, 0.35], [0.08, 0.08, 0.8], "Cube", weapon)]},
+            {"name": "ArmR", "position": [0.38, 0.7, 0], "children": [part("ArmR_Mesh", [0, -0.3, 0], [0.15, 0.6, 0.15], "Cube", color)]
+                # The hero holds the weapon he has equipped; a monster's is part of its rig.
+                + ([part("Weapon", [0, -0.6, 0.35], [0.08, 0.08, 0.8], "Cube", weapon)] if weapon else [])},
             {"name": "LegL", "position": [-0.14, 0.02, 0], "children": [part("LegL_Mesh", [0, -0.48, 0], [0.2, 0.95, 0.2], "Cube", color)]},
             {"name": "LegR", "position": [0.14, 0.02, 0], "children": [part("LegR_Mesh", [0, -0.48, 0], [0.2, 0.95, 0.2], "Cube", color)]},
             {"name": "Socket_CenterPos", "position": [0, 0.4, 0]},
@@ -159,7 +168,7 @@ def rig(color, skin, weapon):
 COMPONENTS = ["Comp_Action", "Comp_RestricInfo", "Comp_Status", "Comp_Stat", "Comp_Aggro", "Comp_Condition",
               "Comp_Socket", "Comp_DefeatInfo", "Comp_Ground", "Comp_Movement", "Comp_Ragdoll"]
 
-def body(name, entity_type, actions, notify, reach, extra_children=(), kind=None, width=1.4):
+def body(name, entity_type, actions, notify, reach, extra_children=(), kind=None, width=1.4, shots=None):
     return {
         "name": name, "layer": "TankBody",
         "components": [
@@ -167,23 +176,123 @@ def body(name, entity_type, actions, notify, reach, extra_children=(), kind=None
             {"type": "CharacterController", "Height": 1.8, "Radius": 0.4, "Center": [0, 0.9, 0]},
         ],
         "children": [
-            {"name": "Action", "children": [action_node(a) if kind is None else npc_action_node(a, kind) for a in actions]},
+            {"name": "Action", "children": [action_node(a) if kind is None else npc_action_node(a, kind, shots) for a in actions]},
             {"name": "AttackBox", "children": [{"name": "AttBox_Base", "position": [0, 0.9, reach / 2],
                 "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": [width, 1.8, reach]}, {"type": "IAttBoxTrigger"},
                 # A kinematic body lets the box notice standing targets (two resting triggers never meet).
                 {"type": "Rigidbody", "IsKinematic": True, "UseGravity": False}]}]},
-            {"name": "BodyBox", "children": [{"name": "Body", "position": [0, 0.9, 0],
+            {"name": "BodyBox", "children": [{"name": "Body", "position": [0, 0.9, 0], "layer": "TankBody",
                 "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": [0.9, 1.8, 0.9]}, {"type": "BodyBoxTrigger"}]}]},
             *extra_children,
-            {"name": "Comp", "components": [{"type": c} for c in COMPONENTS + [notify]]},
+            {"name": "Comp", "components": [{"type": c} for c in COMPONENTS + notify]},
         ],
     }
 
 # --- the hero ---------------------------------------------------------------------------------
 # Written once: the hero's actions, hit windows and control were tuned by hand in the file since.
 if not os.path.exists(os.path.join(ROOT, "Prefabs/PC/PC_Hero.prefab.json")):
-  write("Prefabs/PC/PC_Hero.prefab.json", body("PC_Hero", "PC", PC_ACTIONS, "Comp_NotifyPC", 2.2,
-                                             [rig("3A6EB8", "F1C27D", "D8D8E0")]))
+  write("Prefabs/PC/PC_Hero.prefab.json", body("PC_Hero", "PC", PC_ACTIONS, ["Comp_NotifyPC", "Comp_EquipInfo", "Comp_SkinInfo"], 2.2,
+                                             [rig("3A6EB8", "F1C27D", None)]))
+
+# --- projectiles: one body per row of Table_Projectile -----------------------------------------
+def projectile_kind(r):
+    """The motion a row's columns call for: a beam ticks, a homing shot looks around, a shell that
+    does not turn with its flight is lobbed, anything else flies straight."""
+    if float(r["DamageInterval"] or 0) > 0: return "PTAct_MoveLaser"
+    if float(r["HomingFindTargetRadius"] or 0) > 0: return "PTAct_MoveAuto"
+    if float(r["SplashDmgRange"] or 0) > 0 and int(r["RotateToMoveDir"] or 0) == 0: return "PTAct_HighAngle"
+    return "PTAct_MoveDir"
+
+def trigger_box(name, comp, collider):
+    # A kinematic body lets the box notice what it flies into (two resting triggers never meet).
+    return {"name": name, "components": [dict({"IsTrigger": True}, **collider), {"type": comp},
+                                         {"type": "Rigidbody", "IsKinematic": True, "UseGravity": False}]}
+
+def projectile_body(r, motion):
+    move = {"name": "MOVEDIR", "components": [{"type": motion}]}
+    boxes = []
+    extra = []
+    if motion == "PTAct_MoveAuto":
+        # The sight sphere sits with the motion that listens to it; its radius comes from the row.
+        move["components"] += [{"type": "SphereCollider", "IsTrigger": True, "Radius": float(r["HomingFindTargetRadius"])},
+                               {"type": "Rigidbody", "IsKinematic": True, "UseGravity": False}]
+    if motion == "PTAct_MoveLaser":
+        extra.append({"name": "Beam", "components": [
+            {"type": "LineRenderer", "StartWidth": 0.35, "EndWidth": 0.2, "StartColor": "FFE0FF", "EndColor": "C040FF"}]})
+        extra.append({"name": "BeamCore", "components": [
+            {"type": "LineRenderer", "StartWidth": 0.12, "EndWidth": 0.08, "StartColor": "FFFFFF", "EndColor": "FFD0FF"}]})
+    else:
+        boxes.append(trigger_box("AttBox_Hit", "Projectile_AttBoxTrigger", {"type": "SphereCollider", "Radius": 0.35}))
+    if float(r["SplashDmgRange"] or 0) > 0:
+        boxes.append(trigger_box("AttBox_Splash", "Remote_AttSplashTrigger",
+                                 {"type": "SphereCollider", "Radius": float(r["SplashDmgRange"])}))
+    return {"name": r["DataName"], "layer": "Default", "components": [{"type": "Projectile"}],
+            "children": [{"name": "Action", "children": [move]}, {"name": "AttackBox", "children": boxes},
+                         {"name": "BodyBox"}, *extra, {"name": "Comp", "components": [{"type": "Comp_Action"}, {"type": "Comp_Stat"}]}]}
+
+with open(os.path.join(ROOT, "Table", "Table_Projectile.csv"), encoding="utf-8-sig") as f:
+    prow = list(csv.reader(f))
+PROJECTILE_KIND, PROJECTILE_BY_NAME = {}, {}
+for r in prow[3:]:
+    if not r or not r[0].strip(): break
+    r = dict(zip(prow[0], r))
+    motion = projectile_kind(r)
+    PROJECTILE_KIND[int(r["Index"])] = motion
+    PROJECTILE_BY_NAME[r["DataName"]] = int(r["Index"])
+    write(f"Prefabs/Projectile/{r['DataName']}.prefab.json", projectile_body(r, motion))
+
+def monster_shots(kind, res_name):
+    """Which attacks of a monster fire which projectile: archers shoot arrows; the goblin shaman casts
+    bolts, the skeleton shaman lobs bombs, the demon shaman holds a beam; bosses lob a bomb with their
+    second skill and send a homing fireball with their third."""
+    p = PROJECTILE_BY_NAME
+    if kind == "RANGE": return {"ATTACK_1": p["PT_Arrow"]}
+    if kind == "MAGIC":
+        if "Skeleton" in res_name: return {"ATTACK_1": p["PT_Bomb"]}
+        if "Demon" in res_name: return {"ATTACK_1": p["PT_Laser"]}
+        return {"ATTACK_1": p["PT_MagicBolt"]}
+    if kind == "BOSS": return {"SKILL_2": p["PT_Bomb"], "SKILL_3": p["PT_Fireball"]}
+    return None
+
+# --- the hero's timed parts: lunges, shakes and slow motion ------------------------------------
+# Rewritten on every run (the rest of the hero's template is tuned by hand): the listed kinds of
+# timed parts are replaced on the named actions; everything else in the file is kept as it is.
+TIMED = ("ActComp_Move", "ActComp_CamShake", "ActComp_TimeScale", "ActComp_Projectile", "ActComp_Effect")
+def lunge(start, end, distance):
+    return {"frame_start": start, "frame_end": end, "movedistance": distance}
+def shake(frame, name, distance):
+    return {"start_frame": frame, "camshake_name": name, "camshake_distance": distance}
+def slow(frame, seconds, ratio):
+    return {"start_frame": frame, "m_slow_continue_time": seconds, "m_slow_ratio": ratio}
+HERO_TIMED = {
+    "ATTACK_1": [{"type": "ActComp_Move", "m_move_info_list": [lunge(6, 10, 0.25)]}],
+    "ATTACK_2": [{"type": "ActComp_Move", "m_move_info_list": [lunge(6, 10, 0.25)]}],
+    "ATTACK_3": [{"type": "ActComp_Move", "m_move_info_list": [lunge(6, 10, 0.35)]}],
+    "ATTACK_4": [{"type": "ActComp_Move", "m_move_info_list": [lunge(5, 9, 0.5)]},
+                 {"type": "ActComp_CamShake", "m_cam_shake_info_list": [shake(13, "Shake_Heavy", 12)]}],
+    "SKILL_1": [{"type": "ActComp_Move", "m_move_info_list": [lunge(4, 12, 1.5)]},
+                {"type": "ActComp_CamShake", "m_cam_shake_info_list": [shake(12, "Shake_Heavy", 15)]},
+                {"type": "ActComp_TimeScale", "m_time_scale_info_list": [slow(12, 0.25, 0.2)]}],
+    "SKILL_2": [{"type": "ActComp_CamShake", "m_cam_shake_info_list": [shake(0, "Shake_Light", 10)]}],
+    "SKILL_3": [{"type": "ActComp_Move", "m_move_info_list": [lunge(4, 10, 3.0)]},
+                {"type": "ActComp_CamShake", "m_cam_shake_info_list": [shake(20, "Shake_Heavy", 15)]},
+                {"type": "ActComp_TimeScale", "m_time_scale_info_list": [slow(20, 0.3, 0.15)]},
+                {"type": "ActComp_Projectile", "m_projectileInfoList": [{"start_frame": 20, "projectile_index": PROJECTILE_BY_NAME["PT_HeroWave"],
+                    "m_attInfo": {"superArmor": 100, "DamageInfo": {"damage_type": "KNOCKBACK", "min_power": 1.0, "max_power": 1.5}}}]}],
+}
+hero_path = os.path.join(ROOT, "Prefabs/PC/PC_Hero.prefab.json")
+with open(hero_path, encoding="utf-8") as f:
+    hero = json.load(f)
+for child in hero["children"]:
+    if child["name"] == "Action":
+        for act in child["children"]:
+            if act["name"] in HERO_TIMED:
+                act["components"] = [c for c in act["components"] if c["type"] not in TIMED] + HERO_TIMED[act["name"]]
+    if child["name"] == "Comp" and not any(c["type"] == "Comp_SkillInfoPC" for c in child["components"]):
+        child["components"].append({"type": "Comp_SkillInfoPC"})
+    if child["name"] == "BodyBox":
+        for box in child.get("children", []): box["layer"] = "TankBody"
+write("Prefabs/PC/PC_Hero.prefab.json", hero)
 
 # --- monsters: one body, model and decision template per row ----------------------------------
 KIND_COLOR = {"Goblin": ("4E8A3A", "7FB069"), "Skeleton": ("CFC8B0", "EEE8D5"), "Demon": ("8A2E2E", "C0504D")}
@@ -206,8 +315,9 @@ for r in data:
     # body) reaches most of that way, so a monster rarely stops where it cannot strike (it walks again).
     reach = max(reach, float(r[col["AttMoveMaxRadius"]] or 0) * 0.75)
     skills = [f"SKILL_{i}" for i in (1, 2, 3) if int(r[col[f"Skill_{i}"]] or 0) > 0]
-    write(f"Prefabs/NPC/{data_name}.prefab.json", body(data_name, "NPC", NPC_ACTIONS + skills, "Comp_NotifyNPC", reach,
-                                                           kind=kind if kind in TELEGRAPH else "MELEE", width=1.0 if far else 1.4))
+    write(f"Prefabs/NPC/{data_name}.prefab.json", body(data_name, "NPC", NPC_ACTIONS + skills, ["Comp_NotifyNPC", "Comp_SkillInfoNPC"], reach,
+                                                           kind=kind if kind in TELEGRAPH else "MELEE", width=1.0 if far else 1.4,
+                                                           shots=monster_shots(kind, res_name)))
     family = next((k for k in KIND_COLOR if k in res_name), None)
     role = next((k for k in ROLE_WEAPON if res_name.endswith(k)), "Warrior")
     color, skin = KIND_COLOR.get(family, ("8B6B4A", "B08D57"))

@@ -77,51 +77,86 @@ for name, (freq, dur, vol, decay, noise) in SOUNDS.items():
     write_wav(f"Sound/{name}.wav", s)
     write_json(f"Prefabs/Effect/{name}.prefab.json", node(name, [comp("AudioSource", Clip=f"Sound/{name}", PlayOnAwake=True)]))
 
-# --- projectiles: an entity body with its hit box, and its model -----------------------------------
+# --- projectiles: their models (the bodies come from gen_battle_content.py) ------------------------
 PROJECTILES = {
     "Arrow": ("Cylinder", "C8B890", [0.06, 0.4, 0.06], [90, 0, 0]),
     "Bomb": ("Sphere", "303030", [0.5, 0.5, 0.5], None),
     "Fireball": ("Sphere", "FF7020", [0.6, 0.6, 0.6], None),
     "HeroWave": ("Cube", "80C8FF", [1.6, 0.6, 0.2], None),
-    "Laser": ("Cylinder", "FF4060", [0.12, 2.0, 0.12], [90, 0, 0]),
+    "Laser": None,  # the beam is drawn by its body's lines; the body itself stays at the origin
     "MagicBolt": ("Sphere", "B070FF", [0.4, 0.4, 0.4], None),
 }
-for name, (prim, color, scale, rot) in PROJECTILES.items():
+for name, look in PROJECTILES.items():
+    if look is None:
+        write_json(f"Prefabs/Projectile/Mdl_{name}.prefab.json", node(f"Mdl_{name}", [], []))
+        continue
+    prim, color, scale, rot = look
     write_json(f"Prefabs/Projectile/Mdl_{name}.prefab.json", node(f"Mdl_{name}", [], [node("Shape", [shape(prim, color)], rot=rot, scale=scale)]))
-    write_json(f"Prefabs/Projectile/PT_{name}.prefab.json", node(f"PT_{name}", [comp("Projectile"), comp("SphereCollider", IsTrigger=True, Radius=0.3)]))
 
-# --- equipment and skins: primitive pieces that bind to the hero's bones ---------------------------
-EQUIP = {
+# --- equipment and skins: parts bound to the hero's bones by name ---------------------------------
+# Each part rides on the first of its bones that the wearer has ("Body", "Head", "ArmL", "ArmR",
+# "LegL", "LegR" under "Bip001"); its pieces sit in that bone's frame.
+def worn(name, parts):
+    """A model root listing its parts; parts are (part name, bones, pieces)."""
+    return node(name, [comp("EquipmentInfoRoot", m_equipInfos=[{"ref": p} for p, _, _ in parts])],
+                [node(p, [comp("EquipmentInfo", bones=bones)],
+                      [node(n, [shape(prim, color)], pos=pos, scale=scale) for n, prim, color, scale, pos in pieces])
+                 for p, bones, pieces in parts])
+
+def in_hand(pieces):
+    """Weapon pieces modelled upright, turned to point forward out of the right hand."""
+    return [(n, prim, color, [sx, sz, sy], [x, -0.6 + z, 0.05 + y]) for n, prim, color, (sx, sy, sz), (x, y, z) in pieces]
+
+WEAPONS = {
     "Equip_IronSword": [("Blade", "Cube", "C8CCD4", [0.08, 1.0, 0.04], [0, 0.55, 0]), ("Guard", "Cube", "6A5A40", [0.3, 0.06, 0.08], [0, 0.05, 0])],
     "Equip_KnightBlade": [("Blade", "Cube", "E8ECF4", [0.1, 1.2, 0.04], [0, 0.65, 0]), ("Guard", "Cube", "D9A441", [0.4, 0.08, 0.08], [0, 0.05, 0])],
     "Equip_RuneAxe": [("Haft", "Cylinder", "6A4A2B", [0.06, 0.5, 0.06], [0, 0.5, 0]), ("Head", "Cube", "8AA0C8", [0.45, 0.3, 0.06], [0.15, 0.9, 0])],
-    "Equip_LeatherCap": [("Cap", "Sphere", "8C5A32", [0.42, 0.25, 0.42], [0, 0.12, 0])],
-    "Equip_SteelHelm": [("Helm", "Sphere", "A0A8B8", [0.46, 0.36, 0.46], [0, 0.1, 0])],
-    "Equip_DragonHelm": [("Helm", "Sphere", "8A2020", [0.48, 0.38, 0.48], [0, 0.1, 0]), ("Crest", "Cube", "D9A441", [0.06, 0.2, 0.3], [0, 0.3, 0])],
-    "Equip_LeatherVest": [("Vest", "Cube", "8C5A32", [0.62, 0.62, 0.36], [0, 0, 0])],
-    "Equip_ChainMail": [("Mail", "Cube", "8A8F99", [0.64, 0.66, 0.38], [0, 0, 0])],
-    "Equip_PlateArmor": [("Plate", "Cube", "C8CCD4", [0.68, 0.7, 0.42], [0, 0, 0])],
-    "Equip_LeatherBoots": [("Boot", "Cube", "6A4A2B", [0.2, 0.2, 0.3], [0, 0.1, 0.05])],
-    "Equip_IronGreaves": [("Greave", "Cube", "8A8F99", [0.22, 0.3, 0.3], [0, 0.15, 0.05])],
-    "Equip_WindWalkers": [("Boot", "Cube", "60C0A0", [0.2, 0.22, 0.32], [0, 0.1, 0.05])],
-    "Equip_SilverPendant": [("Gem", "Sphere", "D8DCE8", [0.1, 0.1, 0.1], [0, -0.1, 0.18])],
-    "Equip_StarAmulet": [("Gem", "Sphere", "FFE060", [0.12, 0.12, 0.12], [0, -0.1, 0.18])],
-    "Equip_BoneCharm": [("Charm", "Sphere", "E8E0C8", [0.1, 0.14, 0.1], [0, -0.1, 0.18])],
-    "Equip_CopperRing": [("Ring", "Sphere", "C87840", [0.06, 0.06, 0.06], [0, 0, 0])],
-    "Equip_RubyRing": [("Ring", "Sphere", "E02040", [0.07, 0.07, 0.07], [0, 0, 0])],
-    "Equip_ShadowRing": [("Ring", "Sphere", "403060", [0.07, 0.07, 0.07], [0, 0, 0])],
 }
-for name, parts in EQUIP.items():
-    write_json(f"Prefabs/Equipment/{name}.prefab.json",
-               node(name, [], [node(p, [shape(prim, color)], pos=pos, scale=scale) for p, prim, color, scale, pos in parts]))
+for name, pieces in WEAPONS.items():
+    write_json(f"Prefabs/Equipment/{name}.prefab.json", worn(name, [("Grip", ["ArmR"], in_hand(pieces))]))
+
+HELMETS = {
+    "Equip_LeatherCap": [("Cap", "Sphere", "8C5A32", [0.46, 0.28, 0.46], [0, 0.1, 0])],
+    "Equip_SteelHelm": [("Helm", "Sphere", "A0A8B8", [0.48, 0.38, 0.48], [0, 0.06, 0])],
+    "Equip_DragonHelm": [("Helm", "Sphere", "8A2020", [0.5, 0.4, 0.5], [0, 0.06, 0]), ("Crest", "Cube", "D9A441", [0.06, 0.2, 0.3], [0, 0.26, 0])],
+}
+ARMORS = {
+    "Equip_LeatherVest": [("Vest", "Cube", "8C5A32", [0.62, 0.5, 0.44], [0, 0.05, 0])],
+    "Equip_ChainMail": [("Mail", "Cube", "8A8F99", [0.64, 0.52, 0.46], [0, 0.05, 0])],
+    "Equip_PlateArmor": [("Plate", "Cube", "C8CCD4", [0.68, 0.56, 0.48], [0, 0.05, 0])],
+}
+BOOTS = {
+    "Equip_LeatherBoots": ("6A4A2B", [0.24, 0.2, 0.32]),
+    "Equip_IronGreaves": ("8A8F99", [0.26, 0.34, 0.32]),
+    "Equip_WindWalkers": ("60C0A0", [0.24, 0.24, 0.34]),
+}
+NECKLACES = {
+    "Equip_SilverPendant": [("Gem", "Sphere", "D8DCE8", [0.1, 0.1, 0.1], [0, 0.2, 0.22])],
+    "Equip_StarAmulet": [("Gem", "Sphere", "FFE060", [0.12, 0.12, 0.12], [0, 0.2, 0.22])],
+    "Equip_BoneCharm": [("Charm", "Sphere", "E8E0C8", [0.1, 0.14, 0.1], [0, 0.2, 0.22])],
+}
+RINGS = {"Equip_CopperRing": ("C87840", 0.06), "Equip_RubyRing": ("E02040", 0.07), "Equip_ShadowRing": ("403060", 0.07)}
+for name, pieces in HELMETS.items():
+    write_json(f"Prefabs/Equipment/{name}.prefab.json", worn(name, [("Helm", ["Head"], pieces)]))
+for name, pieces in {**ARMORS, **NECKLACES}.items():
+    write_json(f"Prefabs/Equipment/{name}.prefab.json", worn(name, [("Torso", ["Body"], pieces)]))
+for name, (color, scale) in BOOTS.items():
+    write_json(f"Prefabs/Equipment/{name}.prefab.json", worn(name, [
+        (f"Boot{side}", [f"Leg{side}"], [("Boot", "Cube", color, scale, [0, -0.9, 0.04])]) for side in ("L", "R")]))
+for name, (color, size) in RINGS.items():
+    write_json(f"Prefabs/Equipment/{name}.prefab.json", worn(name, [("Ring", ["ArmL"], [("Ring", "Sphere", color, [size] * 3, [0, -0.6, 0])])]))
 
 SKINS = {"Knight": ("3A7BB8", "C8CCD4"), "Ranger": ("3A9E5A", "8C5A32"), "Berserker": ("B8463A", "6A4A2B"), "Paladin": ("E8E0C8", "D9A441")}
 for skin, (body, trim) in SKINS.items():
+    parts = [
+        ("Torso", ["Body", "Bip001"], [("Chest", "Cube", body, [0.62, 0.5, 0.44], [0, 0.05, 0]),
+                                      ("Belt", "Cube", trim, [0.64, 0.1, 0.46], [0, -0.22, 0])]),
+        ("Cape", ["Body", "Bip001"], [("Cape", "Cube", trim, [0.55, 0.8, 0.04], [0, 0.05, -0.26])]),
+    ]
+    for side in ("L", "R"):
+        parts.append((f"Sleeve{side}", [f"Arm{side}"], [("Sleeve", "Cube", body, [0.2, 0.32, 0.2], [0, -0.14, 0])]))
+        parts.append((f"Leg{side}", [f"Leg{side}"], [("Greave", "Cube", trim, [0.24, 0.46, 0.24], [0, -0.36, 0])]))
     for suffix in ("", "_Lobby"):
         name = f"Skin_{skin}{suffix}"
-        write_json(f"Prefabs/Equipment/{name}.prefab.json", node(name, [], [
-            node("Torso", [shape("Cube", body)], pos=[0, 1.25, 0], scale=[0.6, 0.7, 0.35]),
-            node("Belt", [shape("Cube", trim)], pos=[0, 0.9, 0], scale=[0.62, 0.1, 0.37]),
-            node("Cape", [shape("Cube", trim)], pos=[0, 1.1, -0.22], scale=[0.55, 0.9, 0.04]),
-        ]))
+        write_json(f"Prefabs/Equipment/{name}.prefab.json", worn(name, parts))
 print("ok")

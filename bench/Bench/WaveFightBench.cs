@@ -22,8 +22,10 @@ public class WaveFightBench
         PlayerPrefs.Store = new MemoryPreferenceStore();
         _host = new HeadlessHost(new FolderResourceStore(FolderResourceStore.LocateContent()));
         GameConfig.Current = GameConfig.Load(null);
+        // A new player's record in memory: the hero wears its skin and weapon, bound to his bones.
+        _host.World.Services.CloudDatabase = new ScriptedCloudDatabase();
         _host.World.Scenes.LoadScene(GameModule.FirstScene);
-        _host.RunUntil(() => _host.World.Scenes.ActiveScene.Name == "Scene_Login", 20);
+        _host.RunUntil(() => MainUserDataInfo.Get()?.m_completeInitUserData == true, 60);
         // The fight must last the whole run: the hero outlasts it, and his blows land but deal nothing.
         PC.AddOutsideStats = stats =>
         {

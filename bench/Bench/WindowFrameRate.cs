@@ -6,20 +6,20 @@ using RL = Raylib_cs.Raylib;
 namespace Bench;
 
 /// <summary>
-/// `Bench fps [frames] [width height]`: frames per second in a real window (under xvfb on a server)
+/// `Bench fps [frames] [width height] [auto|on|off]`: frames per second in a real window (under xvfb on a server)
 /// for a full wave on the first area's stage (20 monsters of the area's kinds and a boss), for
 /// Test_Crowd and for Test_World, each drawn with the scene and its UI as the game's window draws
 /// them. Each scene runs once with the 60 fps cap and once uncapped; the uncapped frames are split
 /// into their parts: logic (one 1/60 s game frame), submission (the scene and the UI handed to
 /// the GPU) and swap (the end of the frame, where the rasteriser is waited for), and the bytes the
 /// main thread allocated per frame. The game clock moves 1/60 s a frame whatever the frame rate,
-/// so every run plays the same fight.
+/// so every run plays the same fight. The last argument sets multisampling (auto: as the game picks).
 /// </summary>
 public static class WindowFrameRate
 {
-    public static int Run(int frames, int width, int height)
+    public static int Run(int frames, int width, int height, Multisampling multisampling = Multisampling.Auto)
     {
-        using var window = new RaylibWindow("Frame rate", width, height);
+        using var window = new RaylibWindow("Frame rate", width, height, multisampling);
         var rows = new List<Row>();
         rows.Add(Measure("stage, full wave", StartWave, frames));
         rows.Add(Measure("Test_Crowd", () => StartScene("Test_Crowd"), frames));
@@ -53,6 +53,7 @@ public static class WindowFrameRate
     private static Row Measure(string name, Func<HeadlessHost> start, int frames)
     {
         var host = start();
+        host.Renderer = new NullRenderer(); // the window draws the scene itself, below
         using var scene = new PrimitiveRenderer();
         using var ui = new UiRenderer(scene);
         var watch = new Stopwatch();

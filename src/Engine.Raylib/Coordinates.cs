@@ -15,6 +15,9 @@ public static class Coordinates
     /// <summary>A world matrix of the game's frame as a Raylib model transform.</summary>
     public static Matrix4x4 ToRaylib(Matrix4x4 gameWorld) => Matrix4x4.Transpose(MirrorZ * gameWorld * MirrorZ);
 
+    /// <summary>A world matrix of the game's frame laid out as the 16 column-major floats a shader's mat4 attribute reads, in Raylib's frame.</summary>
+    public static Matrix4x4 ToShaderColumns(Matrix4x4 gameWorld) => MirrorZ * gameWorld * MirrorZ;
+
     /// <summary>A Raylib camera looking the way the game's camera looks.</summary>
     public static Raylib_cs.Camera3D ToRaylib(Camera camera, Transform t)
     {

@@ -11,6 +11,7 @@ public sealed record DesktopOptions
     /// <summary>Save a PNG of the window after <see cref="ScreenshotFrames"/> frames, then quit.</summary>
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrames { get; init; } = 60;
+    public Multisampling Multisampling { get; init; } = Multisampling.Auto;
 }
 
 /// <summary>
@@ -27,7 +28,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options, IResourceStore resources, IDeviceInfo? device = null)
     {
         _options = options;
-        _window = new RaylibWindow(options.Title, options.Width, options.Height);
+        _window = new RaylibWindow(options.Title, options.Width, options.Height, options.Multisampling);
         World = new World(new SystemClock(), resources, _input);
         World.Services.Window = _window;
         World.Services.UrlOpener = new DesktopUrlOpener();

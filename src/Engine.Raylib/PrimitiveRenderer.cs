@@ -15,7 +15,7 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
 {
     private readonly SceneRenderList _list = new();
     private readonly SceneRenderList _pictureList = new();
-    private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveType>().Length];
+    private readonly PrimitiveMeshes _meshes = new();
     private readonly EffectDrawing _effects = new();
     private readonly CrowdDrawing _crowds = new();
     private readonly RenderTargets _targets = new();
@@ -56,7 +56,7 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
         _outlineMaterial.Shader = _outlineShader;
         _shadowMaterial = RL.LoadMaterialDefault();
         _shadowMaterial.Shader = _shadowShader;
-        PrimitiveMeshes.Generate(_meshes);
+        _meshes.Load();
         _ready = true;
     }
 
@@ -64,6 +64,7 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
     {
         EnsureReady();
         _targets.FreeReleased();
+        _crowds.BeginFrame();
         _list.Build(world);
         SetLight(_list.Sun);
         if (!_list.AnyOnScreen) RL.ClearBackground(Raylib_cs.Color.Black);
@@ -100,6 +101,11 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
         else if (cam.ClearFlags == CameraClear.DepthOnly) Rlgl.ClearScreenBuffers();
         var view = Coordinates.ToRaylib(cam, cam.Transform);
         _eye = view.Position;
+        _eyeGame = cam.Transform.Position;
+        _orthographic = cam.Orthographic;
+        // Pixels per world unit at distance 1 (perspective) or anywhere (orthographic).
+        _pixelsPerUnit = height * 0.5f / (cam.Orthographic ? MathF.Max(cam.OrthographicSize, 1e-3f) : MathF.Tan(cam.FieldOfView * 0.5f * MathEx.Deg2Rad));
+        _nearClip = MathF.Max(cam.NearClip, 1e-3f);
         var eye = _eye;
         RL.SetShaderValue(_shader, _viewPosLoc, &eye, ShaderUniformDataType.Vec3);
         RL.BeginMode3D(view);
@@ -116,7 +122,7 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
             var r = list.Outlines[i];
             DrawOutline(r.Primitive, r.Transform.LocalToWorldMatrix, r.SharedMaterial!);
         }
-        _crowds.Draw(list.Crowds, this);
+        _crowds.Draw(list.Crowds, this, _white);
         DrawLists(list.AfterOpaque);
 
         Rlgl.DisableDepthMask();
@@ -216,29 +222,25 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
 
     private void DrawParts(PrimitiveType shape, Matrix4x4 world, Raylib_cs.Material material)
     {
-        switch (shape)
-        {
-            case PrimitiveType.Cylinder:
-                DrawMesh(PrimitiveType.Cylinder, PrimitiveMeshes.CylinderBase * world, material);
-                break;
-            case PrimitiveType.Capsule:
-                // A capsule of height 2 and radius 0.5: a unit cylinder between two half-spheres.
-                DrawMesh(PrimitiveType.Capsule, PrimitiveMeshes.CapsuleBody * world, material);
-                DrawMesh(PrimitiveType.Sphere, PrimitiveMeshes.CapsuleTop * world, material);
-                DrawMesh(PrimitiveType.Sphere, PrimitiveMeshes.CapsuleBottom * world, material);
-                break;
-            case PrimitiveType.Quad:
-                // A quad stands facing -z, as a sprite would.
-                DrawMesh(PrimitiveType.Quad, PrimitiveMeshes.QuadStand * world, material);
-                break;
-            default:
-                DrawMesh(shape, world, material);
-                break;
-        }
+        var detail = PrimitiveMeshes.IsRound(shape) ? PrimitiveMeshes.DetailFor(PixelRadius(shape, world)) : Detail.Low;
+        RL.DrawMesh(_meshes.Get(shape, detail), material, Coordinates.ToRaylib(PrimitiveMeshes.Placement(shape) * world));
     }
 
-    private void DrawMesh(PrimitiveType kind, Matrix4x4 gameWorld, Raylib_cs.Material material) =>
-        RL.DrawMesh(_meshes[(int)kind], material, Coordinates.ToRaylib(gameWorld));
+    private Vector3 _eyeGame;
+    private bool _orthographic;
+    private float _pixelsPerUnit, _nearClip;
+
+    /// <summary>The radius in pixels a round shape placed by <paramref name="world"/> shows with the camera drawing now.</summary>
+    internal float PixelRadius(PrimitiveType shape, in Matrix4x4 world)
+    {
+        float x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float y = shape == PrimitiveType.Sphere ? new Vector3(world.M21, world.M22, world.M23).LengthSquared() : 0f;
+        float z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        float radius = 0.5f * MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+        if (_orthographic) return radius * _pixelsPerUnit;
+        float distance = MathF.Max(Vector3.Distance(world.Translation, _eyeGame) - radius, _nearClip);
+        return radius * _pixelsPerUnit / distance;
+    }
 
     private Vector3 _lightDir, _lightColor, _ambient;
 
@@ -255,7 +257,7 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         if (!_ready) return;
-        foreach (var m in _meshes) RL.UnloadMesh(m);
+        _meshes.Dispose();
         foreach (var t in _textures.Values) if (t.Id != _white.Id) RL.UnloadTexture(t);
         RL.UnloadShader(_shader);
         RL.UnloadShader(_outlineShader);

@@ -8,6 +8,7 @@ namespace Engine.RaylibBackend;
 public sealed class RaylibInput : InputState
 {
     private static readonly (KeyCode Ours, KeyboardKey Theirs)[] Keys = BuildMap();
+    private static readonly Dictionary<KeyboardKey, KeyCode> Ours = Keys.ToDictionary(k => k.Theirs, k => k.Ours);
 
     private static (KeyCode, KeyboardKey)[] BuildMap()
     {
@@ -32,6 +33,9 @@ public sealed class RaylibInput : InputState
     protected override void Poll()
     {
         foreach (var (ours, theirs) in Keys) SetKey(ours, RL.IsKeyDown(theirs));
+        // Presses are queued as they come: one already let go again since the last frame still counts.
+        for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed())
+            if (!RL.IsKeyDown(k) && Ours.TryGetValue(k, out var tapped)) TapKey(tapped);
         var m = RL.GetMousePosition();
         SetPointer(new Vector2(m.X, RL.GetScreenHeight() - m.Y));
         SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));

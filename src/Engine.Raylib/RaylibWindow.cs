@@ -3,20 +3,50 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine.RaylibBackend;
 
+/// <summary>Whether the window's picture is multisampled (smoothed edges at several samples a pixel).</summary>
+public enum Multisampling
+{
+    /// <summary>On with a graphics card, off where a software renderer draws (it would pay for every sample).</summary>
+    Auto,
+    On,
+    Off,
+}
+
 /// <summary>The desktop window. Escape is the game's back key, so it never closes the window.</summary>
 public sealed class RaylibWindow : IWindow, IDisposable
 {
+    private const ConfigFlags Base = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
     private int _targetFrameRate = 60;
 
-    public RaylibWindow(string title, int width = 1280, int height = 720)
+    public RaylibWindow(string title, int width = 1280, int height = 720, Multisampling multisampling = Multisampling.Auto)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // The renderer can only be asked once a context exists: in Auto the window opens hidden,
+        // and opens again multisampled when a graphics card answers.
+        var flags = multisampling switch
+        {
+            Multisampling.On => Base | ConfigFlags.Msaa4xHint,
+            Multisampling.Off => Base,
+            _ => Base | ConfigFlags.HiddenWindow,
+        };
+        RL.SetConfigFlags(flags);
         RL.InitWindow(width, height, title);
+        RendererName = GraphicsDriver.RendererName();
+        Multisampled = multisampling == Multisampling.On;
+        if (multisampling == Multisampling.Auto)
+        {
+            if (IsSoftwareRenderer(RendererName)) RL.ClearWindowState(ConfigFlags.HiddenWindow);
+            else
+            {
+                RL.CloseWindow();
+                RL.SetConfigFlags(Base | ConfigFlags.Msaa4xHint);
+                RL.InitWindow(width, height, title);
+                RendererName = GraphicsDriver.RendererName();
+                Multisampled = true;
+            }
+        }
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(_targetFrameRate);
-        RendererName = GraphicsDriver.RendererName();
-        Multisampled = true;
     }
 
     /// <summary>The GL renderer drawing the window, as the driver names it ("" when unknown).</summary>
@@ -24,6 +54,20 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
     /// <summary>Whether the window's picture is multisampled.</summary>
     public bool Multisampled { get; }
+
+    private static readonly string[] SoftwareRenderers =
+    {
+        "llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "lavapipe",
+        "microsoft basic render", "gdi generic", "apple software renderer",
+    };
+
+    /// <summary>True when the GL renderer string names a renderer that draws on the processor.</summary>
+    public static bool IsSoftwareRenderer(string renderer)
+    {
+        foreach (var name in SoftwareRenderers)
+            if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
 
     public int Width => RL.GetScreenWidth();
     public int Height => RL.GetScreenHeight();

@@ -1,6 +1,6 @@
 namespace Engine.RaylibBackend;
 
-/// <summary>The GLSL of the scene drawing: lit with rim light, the outline shell, the flattened shadow and the instanced crowd.</summary>
+/// <summary>The GLSL of the scene drawing: lit with rim light, the outline shell, the flattened shadow, the instanced crowd and its blob shadows.</summary>
 internal static class Shaders
 {
     public const string LitVertex = """
@@ -113,5 +113,28 @@ internal static class Shaders
             world.y = shadowHeight;
             gl_Position = matProjection * matView * world;
         }
+        """;
+
+    // The crowd's blob shadows: one flat disc per member, fading out by the alpha of its vertices.
+    public const string BlobShadowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out float fade;
+        void main()
+        {
+            fade = vertexColor.a;
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string BlobShadowFragment = """
+        #version 330
+        in float fade;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(colDiffuse.rgb, colDiffuse.a * fade); }
         """;
 }

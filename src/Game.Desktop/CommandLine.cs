@@ -18,6 +18,8 @@ public sealed record CommandLine
     public string? Language { get; init; }
     /// <summary>Developer builds: go to the lobby and show this screen there (to look at it).</summary>
     public string? Preview { get; init; }
+    /// <summary>Smoothed edges: on with a graphics card and off on a software renderer unless asked.</summary>
+    public Engine.RaylibBackend.Multisampling Multisampling { get; init; } = Engine.RaylibBackend.Multisampling.Auto;
     /// <summary>Draw every localized text at the largest label size in a window and report characters no font draws.</summary>
     public bool GlyphCheck { get; init; }
 
@@ -43,6 +45,8 @@ public sealed record CommandLine
                               MessageBox, ConfirmBox, Toast, Veil or SmallVeil; Stage enters the first area instead,
                               StageClear enters it and opens its exit gate, HeldWave enters it with a
                               second wave held back behind a first wave and a boss that fall at once
+          --msaa auto|on|off  smoothed edges (4x multisampling); auto: on with a graphics card,
+                              off where a software renderer draws (default)
           --glyph-check       draw every localization table's texts at the largest label size in a window,
                               list each character no font can draw and exit with 1 when there is any
           --help              show this text
@@ -97,6 +101,13 @@ public sealed record CommandLine
                     if (what == null || Array.IndexOf(PreviewNames, what) < 0)
                         return result with { Error = "--preview needs one of " + string.Join(", ", PreviewNames) };
                     result = result with { Preview = what };
+                    break;
+                case "--msaa":
+                    var msaa = Next();
+                    if (msaa == "auto") result = result with { Multisampling = Engine.RaylibBackend.Multisampling.Auto };
+                    else if (msaa == "on") result = result with { Multisampling = Engine.RaylibBackend.Multisampling.On };
+                    else if (msaa == "off") result = result with { Multisampling = Engine.RaylibBackend.Multisampling.Off };
+                    else return result with { Error = "--msaa is auto, on or off" };
                     break;
                 case "--glyph-check":
                     result = result with { GlyphCheck = true };

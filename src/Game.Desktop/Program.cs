@@ -23,13 +23,18 @@ BuildSwitches.Configure(cmd.Profile, cmd.Developer);
 GameModule.Register();
 if (cmd.GlyphCheck) return GlyphCheck.Run(store, Console.Out);
 using var host = new DesktopHost(
-    new DesktopOptions { Title = "Quest Dungeon", ScreenshotPath = cmd.ScreenshotPath, ScreenshotFrames = cmd.Frames },
+    new DesktopOptions { Title = "Quest Dungeon", ScreenshotPath = cmd.ScreenshotPath, ScreenshotFrames = cmd.Frames, Multisampling = cmd.Multisampling },
     store,
     new DesktopDeviceInfo(Application.PersistentDataPath));
 PlayerPrefs.Store = new FilePreferenceStore(Path.Combine(Application.PersistentDataPath, "prefs.json"));
 GameConfig.Current = GameConfig.Load(Application.PersistentDataPath);
+// The player's record: SQLite in the user's data folder; disposing lets queued writes land first.
+using var records = Services.LocalRecordStore.Open(Application.PersistentDataPath);
+host.World.Services.CloudDatabase = records;
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
 host.FrameHook = ScreenPreview.Hook(cmd.Preview);
+// The local backend's live status file is the shipped one, read on a worker thread.
+host.World.Services.CloudStorage = new Services.FolderCloudStorage(content);
 using var ui = new UiRenderer(host.SceneRenderer);
 host.AddOverlay(ui);
 // Sound only where a device opens (not under xvfb); elsewhere the silent stand-in keeps time.

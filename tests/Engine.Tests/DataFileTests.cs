@@ -28,7 +28,7 @@ public sealed class Probe : Component
     public Transform? m_socket;
     public TextAsset? m_table;
     public Template? m_spawn;
-    private int m_hidden;
+    private int m_hidden = 0; // set only by the data-file binder, by name
     public int Hidden => m_hidden;
 }
 

@@ -117,7 +117,7 @@ public class RoutineTests : WorldTest
         Assert.Equal(2, _trace.Count(t => t == "a"));
         Assert.Equal(2, _trace.Count(t => t == "b"));
         Assert.Equal(2, _trace.Count(t => t == "c"));
-        // A disabled (not deactivated) host keeps its routines, as the engine this stands in for does.
+        // A disabled (not deactivated) host keeps its routines: they belong to the object, not the component's steps.
         var d = MakeHost("d");
         d.StartRoutine(Forever("d"));
         d.Enabled = false;

@@ -20,6 +20,8 @@ public class CommandLineTests
     [InlineData("--frames", "-3")]
     [InlineData("--screenshot")]
     [InlineData("--bogus")]
+    [InlineData("--msaa", "8x")]
+    [InlineData("--msaa")]
     [InlineData("--language", "French")]
     [InlineData("--language", "Chinese")]
     [InlineData("--language", "korean")]
@@ -28,6 +30,26 @@ public class CommandLineTests
     [InlineData("--developer", "--preview", "Lobby")]
     public void Bad_options_are_refused_with_a_reason(params string[] args) =>
         Assert.NotNull(CommandLine.Parse(args).Error);
+
+    [Theory]
+    [InlineData(new string[0], Engine.RaylibBackend.Multisampling.Auto)]
+    [InlineData(new[] { "--msaa", "on" }, Engine.RaylibBackend.Multisampling.On)]
+    [InlineData(new[] { "--msaa", "off" }, Engine.RaylibBackend.Multisampling.Off)]
+    public void Multisampling_is_picked_by_the_renderer_unless_asked(string[] args, Engine.RaylibBackend.Multisampling expected) =>
+        Assert.Equal(expected, CommandLine.Parse(args).Multisampling);
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("Microsoft Basic Render Driver", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49, 6.1.0)", false)]
+    [InlineData("", false)]
+    public void Software_renderers_are_told_from_graphics_cards_by_the_renderer_string(string renderer, bool software) =>
+        Assert.Equal(software, Engine.RaylibBackend.RaylibWindow.IsSoftwareRenderer(renderer));
 
     [Fact]
     public void Each_of_the_nine_languages_and_a_developer_preview_are_taken()

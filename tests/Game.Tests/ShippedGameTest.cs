@@ -21,6 +21,9 @@ public abstract class ShippedGameTest : IDisposable
         _host = new HeadlessHost(Content);
         // The local player's record lives in memory: start-up reads or makes it there.
         _host.World.Services.CloudDatabase = Records;
+        // The live status file is the shipped one, as on the local backend, answered before the
+        // next frame so that runs do not race the thread pool.
+        _host.World.Services.CloudStorage = ShippedStatus.Storage;
         GameConfig.Current = GameConfig.Load(null);
     }
 

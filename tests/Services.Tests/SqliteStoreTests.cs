@@ -69,7 +69,7 @@ public class SqliteStoreTests
         db.WriteKey(evil, evil, "1").Ok();
         db.WriteKey(Node, "a", "2").Ok();
         Assert.Equal("{\"a\":2}", db.Read(Node).Ok().Json);
-        Assert.Equal(1, StoreAssert.Keys(db.Read(evil).Ok().Json!).Count);
+        Assert.Single(StoreAssert.Keys(db.Read(evil).Ok().Json!));
     }
 
     [Fact]

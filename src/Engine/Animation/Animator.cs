@@ -38,7 +38,7 @@ public readonly struct AnimatorStateInfo
 /// times the state's speed. Poses are set after every Update and before other LateUpdates, so late
 /// followers (equipment, cameras) see this frame's pose. The resting state is "Base Layer.T".
 /// </summary>
-[ExecutionOrder(-500)]
+[ExecutionOrder(ExecutionOrders.Animator)]
 public class Animator : Component
 {
     public const string RestingState = "Base Layer.T";

@@ -7,7 +7,7 @@ namespace Engine;
 /// bone's name, every frame after the animator has posed the rig. The rig is the one handed to
 /// <see cref="BindAll"/>, else the nearest animator above the part.
 /// </summary>
-[ExecutionOrder(-400)]
+[ExecutionOrder(ExecutionOrders.BoneFollower)]
 public class BoneBinding : Component
 {
     public string Bone = string.Empty;

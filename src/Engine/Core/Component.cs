@@ -27,7 +27,7 @@ public abstract class Component : EngineObject
     public new string Name { get => GameObject.Name; set => GameObject.Name = value; }
     public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
 
-    /// <summary>Disabled components receive no steps; their routines keep running, as on the engine this stands in for.</summary>
+    /// <summary>Disabled components receive no steps; their routines keep running (a routine belongs to its object, not to one component's steps).</summary>
     public bool Enabled
     {
         get => _enabled;
@@ -76,7 +76,7 @@ public abstract class Component : EngineObject
     }
 }
 
-/// <summary>Orders a component type's steps relative to others (lower first; cameras run late).</summary>
+/// <summary>Orders a component type's steps relative to others (lower first); the orders in use are on <see cref="ExecutionOrders"/>.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class ExecutionOrderAttribute(int order) : Attribute
 {

@@ -20,6 +20,10 @@ public sealed class World
 {
     private static readonly AsyncLocal<World?> CurrentWorld = new();
 
+    // The world whose frame runs on this thread: the frame's code asks for "current" thousands of
+    // times, and a thread-local read is much cheaper than the flow-local one.
+    [ThreadStatic] private static World? _running;
+
     /// <summary>Most physics steps one frame may run; a longer backlog is dropped.</summary>
     public const int MaxPhysicsStepsPerFrame = 8;
 
@@ -34,19 +38,21 @@ public sealed class World
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         CurrentWorld.Value = this;
+        if (_running != null) _running = this;
         Scenes = new SceneManager(this);
     }
 
     /// <summary>The world the game's code runs in; the last one made.</summary>
-    public static World Current => CurrentWorld.Value ?? throw new InvalidOperationException("No world has been created.");
-    public static bool HasCurrent => CurrentWorld.Value != null;
-    public static World? CurrentOrNull => CurrentWorld.Value;
+    public static World Current => _running ?? CurrentWorld.Value ?? throw new InvalidOperationException("No world has been created.");
+    public static bool HasCurrent => CurrentOrNull != null;
+    public static World? CurrentOrNull => _running ?? CurrentWorld.Value;
 
     /// <summary>Makes this world the current one again (tests that keep two).</summary>
     public void MakeCurrent()
     {
         // Setting the value copies the flow's context; skip it when nothing changes (every frame).
         if (!ReferenceEquals(CurrentWorld.Value, this)) CurrentWorld.Value = this;
+        if (_running != null) _running = this;
     }
 
     /// <summary>The platform services this world's code uses (see <see cref="WorldServices"/>).</summary>
@@ -77,6 +83,32 @@ public sealed class World
     public void RunFrame()
     {
         MakeCurrent();
+        var outer = _running;
+        _running = this;
+        try { RunFrameSteps(); }
+        finally { _running = outer; }
+    }
+
+    /// <summary>
+    /// Makes this world the thread's running world until the scope ends, as a frame does, so a hot
+    /// pass outside the frame (collecting the UI's draw list) takes the cheap path of <see cref="Current"/>.
+    /// </summary>
+    public RunningScope Enter()
+    {
+        var outer = _running;
+        _running = this;
+        return new RunningScope(outer);
+    }
+
+    public readonly struct RunningScope : IDisposable
+    {
+        private readonly World? _outer;
+        internal RunningScope(World? outer) => _outer = outer;
+        public void Dispose() => _running = _outer;
+    }
+
+    private void RunFrameSteps()
+    {
         InFrame = true;
         Time.BeginFrame(Clock.RealSeconds);
         Input.BeginFrame();

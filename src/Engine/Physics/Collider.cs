@@ -20,6 +20,13 @@ public abstract class Collider : Component
     internal WorldShape Shape;
     internal Rigidbody? Body;
 
+    // Broad-phase filing (see BroadPhase): the grown box and the cells it covers.
+    internal PhysicsWorld? Owner;
+    internal bool Filed, FiledBig;
+    internal Bounds FiledBox;
+    internal int CellMinX, CellMaxX, CellMinZ, CellMaxZ;
+    internal int QueryStamp;
+
     /// <summary>True while the collider takes part in the simulation.</summary>
     public bool IsRegistered => Slot >= 0;
 
@@ -35,7 +42,11 @@ public abstract class Collider : Component
 
     public Vector3 ClosestPoint(Vector3 p) => WorldShape.ClosestPoint(p);
 
-    internal void RefreshShape() => Shape = BuildShape(Transform);
+    internal void RefreshShape()
+    {
+        Shape = BuildShape(Transform);
+        Owner?.ShapeMoved(this);
+    }
 
     internal abstract WorldShape BuildShape(Transform t);
 

@@ -20,9 +20,10 @@ public sealed partial class PhysicsWorld
         SyncIfStale();
         float best = maxDistance;
         bool found = false;
-        for (int i = 0; i < _colliders.Count; i++)
+        var near = Near(RayArea(origin, dir, maxDistance));
+        for (int i = 0; i < near.Count; i++)
         {
-            var c = _colliders[i];
+            var c = near[i];
             if (!Accepts(c, layerMask, hitTriggers)) continue;
             if (!RayMeetsBounds(c.Shape.Bounds, origin, dir, best)) continue;
             if (!Geometry.Raycast(c.Shape, origin, dir, best, out float d, out var n)) continue;
@@ -40,9 +41,10 @@ public sealed partial class PhysicsWorld
         if (direction.LengthSquared() < 1e-12f) return 0;
         var dir = Vector3.Normalize(direction);
         SyncIfStale();
-        for (int i = 0; i < _colliders.Count; i++)
+        var near = Near(RayArea(origin, dir, maxDistance));
+        for (int i = 0; i < near.Count; i++)
         {
-            var c = _colliders[i];
+            var c = near[i];
             if (!Accepts(c, layerMask, hitTriggers)) continue;
             if (!RayMeetsBounds(c.Shape.Bounds, origin, dir, maxDistance)) continue;
             if (!Geometry.Raycast(c.Shape, origin, dir, maxDistance, out float d, out var n)) continue;
@@ -69,9 +71,10 @@ public sealed partial class PhysicsWorld
         results.Clear();
         SyncIfStale();
         var ball = WorldShape.Round(center, center, radius);
-        for (int i = 0; i < _colliders.Count; i++)
+        var near = Near(ball.Bounds);
+        for (int i = 0; i < near.Count; i++)
         {
-            var c = _colliders[i];
+            var c = near[i];
             if (!Accepts(c, layerMask, hitTriggers)) continue;
             if (Geometry.Overlaps(ball, c.Shape)) results.Add(c);
         }
@@ -84,13 +87,28 @@ public sealed partial class PhysicsWorld
         results.Clear();
         SyncIfStale();
         var box = WorldShape.Box(center, rotation, halfExtents);
-        for (int i = 0; i < _colliders.Count; i++)
+        var near = Near(box.Bounds);
+        for (int i = 0; i < near.Count; i++)
         {
-            var c = _colliders[i];
+            var c = near[i];
             if (!Accepts(c, layerMask, hitTriggers)) continue;
             if (Geometry.Overlaps(box, c.Shape)) results.Add(c);
         }
         return results.Count;
+    }
+
+    /// <summary>
+    /// The colliders that may meet <paramref name="area"/>, in the order they joined (so results
+    /// read as a scan of every collider would); every collider when the area has no finite size.
+    /// One reused list: valid until the next query.
+    /// </summary>
+    private List<Collider> Near(in Bounds area) => _grid.Query(area, _candidates) ? _candidates : _colliders;
+
+    private static Bounds RayArea(Vector3 origin, Vector3 dir, float maxDistance)
+    {
+        if (!float.IsFinite(maxDistance)) return new Bounds(new Vector3(float.NegativeInfinity), new Vector3(float.PositiveInfinity));
+        var end = origin + dir * maxDistance;
+        return new Bounds(Vector3.Min(origin, end), Vector3.Max(origin, end));
     }
 
     private static bool RayMeetsBounds(in Bounds b, Vector3 o, Vector3 d, float max)
@@ -116,10 +134,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Solid colliders (other than <paramref name="self"/>) whose bounds meet <paramref name="area"/>, for movers.</summary>
     internal void GatherSolids(in Bounds area, Collider self, int mask, List<Collider> into)
     {
+        var near = Near(area);
         into.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < near.Count; i++)
         {
-            var c = _colliders[i];
+            var c = near[i];
             if (c.IsTrigger || ReferenceEquals(c, self) || ReferenceEquals(c.GameObject, self.GameObject)) continue;
             if ((mask & (1 << c.GameObject.Layer)) == 0) continue;
             if (c.Shape.Bounds.Intersects(area)) into.Add(c);

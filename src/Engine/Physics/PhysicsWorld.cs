@@ -19,9 +19,8 @@ namespace Engine;
 public sealed partial class PhysicsWorld : IPhysicsSimulation
 {
     private readonly List<Collider> _colliders = new(256);
-    private Collider[] _sorted = new Collider[256];
-    private int _sortedCount;
-    private bool _sortDirty = true;
+    private readonly BroadPhase _grid = new();
+    private readonly List<Collider> _candidates = new(64);
     private readonly ContactPairs _pairs = new();
     private readonly int[] _layerMasks = new int[32];
     private int _nextId = 1;
@@ -77,9 +76,11 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         if (c.Id == 0) c.Id = _nextId++;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        c.Owner = this;
         c.RefreshShape();
-        _sortDirty = true;
     }
+
+    internal void ShapeMoved(Collider c) => _grid.Update(c);
 
     internal void Remove(Collider c)
     {
@@ -92,7 +93,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
         _colliders.RemoveAt(last);
         c.Slot = -1;
-        _sortDirty = true;
+        _grid.Remove(c);
+        c.Owner = null;
         _pairs.RemoveCollider(c);
     }
 
@@ -127,41 +129,40 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     private static bool CanMove(Collider c) => c.Body != null || c is CharacterController;
 
-    /// <summary>Sweep and prune along x: the order barely changes between steps, so insertion sort is near linear.</summary>
+    /// <summary>
+    /// Trigger pairs from the broad phase: colliders sharing a grid cell, and each collider kept
+    /// apart (too large for the grid) against every other. Cost grows with the colliders and
+    /// their close neighbours, not with the square of the colliders.
+    /// </summary>
     private void FindTriggerPairs()
     {
-        if (_sortDirty)
+        var test = new TriggerPairTest(this);
+        _grid.ForEachPair(ref test);
+        var big = _grid.Big;
+        for (int i = 0; i < big.Count; i++)
         {
-            if (_sorted.Length < _colliders.Count) _sorted = new Collider[_colliders.Count * 2];
-            Array.Clear(_sorted);
-            for (int i = 0; i < _colliders.Count; i++) _sorted[i] = _colliders[i];
-            _sortedCount = _colliders.Count;
-            _sortDirty = false;
-        }
-        for (int i = 1; i < _sortedCount; i++)
-        {
-            var c = _sorted[i];
-            float x = c.Shape.Bounds.Min.X;
-            int j = i - 1;
-            while (j >= 0 && _sorted[j].Shape.Bounds.Min.X > x) { _sorted[j + 1] = _sorted[j]; j--; }
-            _sorted[j + 1] = c;
-        }
-        for (int i = 0; i < _sortedCount; i++)
-        {
-            var a = _sorted[i];
-            float maxX = a.Shape.Bounds.Max.X;
-            for (int j = i + 1; j < _sortedCount; j++)
+            var a = big[i];
+            for (int j = 0; j < _colliders.Count; j++)
             {
-                var b = _sorted[j];
-                if (b.Shape.Bounds.Min.X > maxX) break;
-                if (!a.IsTrigger && !b.IsTrigger) continue;
-                if (!CanMove(a) && !CanMove(b)) continue;
-                if (ReferenceEquals(a.GameObject, b.GameObject)) continue;
-                if (!LayersCollide(a.GameObject.Layer, b.GameObject.Layer)) continue;
-                if (!a.Shape.Bounds.Intersects(b.Shape.Bounds)) continue;
-                if (!Geometry.Overlaps(a.Shape, b.Shape)) continue;
-                _pairs.Touch(a, b, solid: false);
+                var b = _colliders[j];
+                if (ReferenceEquals(a, b) || (b.FiledBig && b.Slot < a.Slot)) continue;
+                test.Test(a, b);
             }
+        }
+    }
+
+    private readonly struct TriggerPairTest(PhysicsWorld world) : IPairTest
+    {
+        public void Test(Collider a, Collider b)
+        {
+            if (!a.IsTrigger && !b.IsTrigger) return;
+            if (!CanMove(a) && !CanMove(b)) return;
+            var ga = a.GameObject; var gb = b.GameObject;
+            if (ReferenceEquals(ga, gb)) return;
+            if (!world.LayersCollide(ga.Layer, gb.Layer)) return;
+            if (!a.Shape.Bounds.Intersects(b.Shape.Bounds)) return;
+            if (!Geometry.Overlaps(a.Shape, b.Shape)) return;
+            world._pairs.Touch(a, b, solid: false);
         }
     }
 

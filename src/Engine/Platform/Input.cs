@@ -45,6 +45,7 @@ public class InputState : IInput
 {
     private const int KeyCount = (int)KeyCode.Keypad9 + 1;
     private readonly bool[] _raw = new bool[KeyCount];
+    private readonly bool[] _tapped = new bool[KeyCount];
     private readonly bool[] _cur = new bool[KeyCount];
     private readonly bool[] _prev = new bool[KeyCount];
     private readonly bool[] _rawMouse = new bool[3];
@@ -63,6 +64,12 @@ public class InputState : IInput
         Poll();
         Array.Copy(_cur, _prev, KeyCount);
         Array.Copy(_raw, _cur, KeyCount);
+        // A key that went down and up between two frames is down for this one frame.
+        for (int i = 0; i < KeyCount; i++)
+        {
+            if (_tapped[i]) _cur[i] = true;
+            _tapped[i] = false;
+        }
         Array.Copy(_mouse, _prevMouse, 3);
         Array.Copy(_rawMouse, _mouse, 3);
         _prevPointer = _pointer;
@@ -75,6 +82,8 @@ public class InputState : IInput
 
     // --- raw state, for backends and tests ----------------------------------------------------
     public void SetKey(KeyCode key, bool down) => _raw[(int)key] = down;
+    /// <summary>A key pressed and let go again before the frame began (a quick tap on a slow frame): it reads as down for one frame.</summary>
+    public void TapKey(KeyCode key) => _tapped[(int)key] = true;
     public void SetMouseButton(int button, bool down) { if ((uint)button < 3) _rawMouse[button] = down; }
     public void SetPointer(Vector2 screenPoint) => _rawPointer = screenPoint;
     public void AddScroll(float delta) => _rawScroll += delta;

@@ -9,7 +9,7 @@ public enum CameraClear { SolidColor, DepthOnly, Nothing }
 /// distance in front of the camera along its forward axis (negative behind it). Cameras take the
 /// late execution order, so a camera that follows something moves after everything else.
 /// </summary>
-[ExecutionOrder(1000)]
+[ExecutionOrder(ExecutionOrders.Camera)]
 public class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";

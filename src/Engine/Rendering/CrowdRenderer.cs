@@ -33,11 +33,22 @@ public sealed class CrowdMember
 /// member only picks (and blends, while cross-fading) two frames, and the backend draws each part
 /// of every member in one instanced call.
 /// </summary>
-[ExecutionOrder(900)]
+[ExecutionOrder(ExecutionOrders.Crowd)]
 public class CrowdRenderer : Component
 {
     /// <summary>Template path of the model: a rig with an animator and primitive parts.</summary>
     public string Model = string.Empty;
+
+    /// <summary>
+    /// Each drawn member gets a blob shadow: a flat dark disc on the ground under it (instanced
+    /// monsters get no projected shadow). Its size is <see cref="BlobShadowScale"/> in the member's
+    /// own frame: x across, y along its facing (z, the disc's thickness, is unused).
+    /// </summary>
+    public bool BlobShadows = true;
+    public Vector3 BlobShadowScale = new(2f, 2.5f, 1f);
+    public Color BlobShadowColor = new(0f, 0f, 0f, 0.5f);
+    /// <summary>How far above the member's feet the disc lies, so the ground does not hide it.</summary>
+    public float BlobShadowLift = 0.03f;
 
     public readonly struct Part
     {
@@ -60,6 +71,7 @@ public class CrowdRenderer : Component
     private readonly List<BakedClip> _clips = new();
     private readonly List<CrowdMember> _members = new();
     private Matrix4x4[][] _instances = Array.Empty<Matrix4x4[]>();
+    private Matrix4x4[] _shadows = new Matrix4x4[16];
     private int _instanceCount;
 
     public bool IsReady { get; private set; }
@@ -70,6 +82,8 @@ public class CrowdRenderer : Component
     public int InstanceCount => _instanceCount;
     /// <summary>World placement of part <paramref name="part"/> for each drawn member (first <see cref="InstanceCount"/>).</summary>
     public ReadOnlySpan<Matrix4x4> Instances(int part) => _instances[part].AsSpan(0, _instanceCount);
+    /// <summary>World placement of the blob shadow disc (diameter 1, in the x-z plane) under each drawn member; empty without shadows.</summary>
+    public ReadOnlySpan<Matrix4x4> ShadowInstances => BlobShadows ? _shadows.AsSpan(0, _instanceCount) : ReadOnlySpan<Matrix4x4>.Empty;
 
     protected internal override void Start()
     {
@@ -184,6 +198,8 @@ public class CrowdRenderer : Component
         if (!IsReady) return;
         if (_instances.Length > 0 && _instances[0].Length < _members.Count)
             for (int p = 0; p < _parts.Count; p++) Array.Resize(ref _instances[p], _members.Count * 2);
+        if (_shadows.Length < _members.Count) Array.Resize(ref _shadows, _members.Count * 2);
+        var shadowLocal = Matrix4x4.CreateScale(BlobShadowScale.X, 1f, BlobShadowScale.Y) * Matrix4x4.CreateTranslation(0, BlobShadowLift, 0);
         int parts = _parts.Count;
         for (int i = 0; i < _members.Count; i++)
         {
@@ -211,6 +227,7 @@ public class CrowdRenderer : Component
                 if (before != null) local = Matrix4x4.Lerp(before[prev * parts + p], local, weight);
                 _instances[p][k] = local * root;
             }
+            _shadows[k] = shadowLocal * root;
         }
     }
 

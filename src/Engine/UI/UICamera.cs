@@ -9,7 +9,7 @@ namespace Engine;
 /// an object gives it the keyboard focus; pressing nothing takes the focus away. A drag also moves
 /// the scroll view the pressed object sits in. It runs before everything else, on real time.
 /// </summary>
-[ExecutionOrder(-1000)]
+[ExecutionOrder(ExecutionOrders.UIPointer)]
 public class UICamera : Component
 {
     public float m_dragThreshold = 10f;

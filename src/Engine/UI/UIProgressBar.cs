@@ -86,3 +86,19 @@ public class UISlider : UIProgressBar, IUIPressHandler, IUIDragHandler
         Value = v;
     }
 }
+
+/// <summary>
+/// Shows a bar's value on the label of its object, as a whole percentage through <see cref="m_format"/>;
+/// bind the bar's <c>m_onChange</c> to <see cref="ShowPercent"/> (the bar is the sender).
+/// </summary>
+public class UIValueLabel : Component
+{
+    public string m_format = "{0}%";
+
+    public void ShowPercent(UIProgressBar bar)
+    {
+        var label = GetComponent<UILabel>();
+        if (label == null || bar == null) return;
+        label.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, m_format, (int)MathF.Round(bar.Value * 100f));
+    }
+}

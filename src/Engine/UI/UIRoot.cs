@@ -8,7 +8,7 @@ namespace Engine;
 /// the origin and its children use y-up coordinates in canvas units. The root keeps the widgets,
 /// panels and hit areas under it so drawing and hit testing never walk the hierarchy.
 /// </summary>
-[ExecutionOrder(2000)]
+[ExecutionOrder(ExecutionOrders.UIRoot)]
 public class UIRoot : Component
 {
     public int m_virtualWidth = 1280;
@@ -131,6 +131,7 @@ public class UIRoot : Component
     /// <summary>The draw list of this root: every visible widget by panel depth then widget depth.</summary>
     public void Collect(UIDrawList list)
     {
+        using var running = GameObject.World.Enter();
         list.Clear();
         RefreshMoved();
         for (int i = 0; i < Panels.Count; i++) Panels[i].RefreshClip();

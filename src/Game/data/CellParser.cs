@@ -69,10 +69,68 @@ public static class CellParser
         throw new FormatException($"'{text}' is not a member of {typeof(T).Name}");
     }
 
+    // Quick parses of a cell's UTF-8 bytes for the table load. Each takes only what is plainly valid
+    // and says false otherwise; the text parsers above then decide, so the rules stay in one place.
+
+    /// <summary>Plain digits with an optional sign, no blanks (the reader trimmed them), within range; an empty cell is 0.</summary>
+    public static bool TryParseInt32(ReadOnlySpan<byte> utf8, out int value)
+    {
+        value = 0;
+        if (utf8.Length == 0) return true;
+        int i = utf8[0] is (byte)'+' or (byte)'-' ? 1 : 0;
+        if (i == utf8.Length || utf8.Length - i > 10) return false;
+        long v = 0;
+        for (; i < utf8.Length; i++)
+        {
+            uint d = (uint)(utf8[i] - '0');
+            if (d > 9) return false;
+            v = v * 10 + d;
+        }
+        if (utf8[0] == '-') v = -v;
+        if (v < int.MinValue || v > int.MaxValue) return false;
+        value = (int)v;
+        return true;
+    }
+
+    public static bool TryParseFloat(ReadOnlySpan<byte> utf8, out float value)
+    {
+        value = 0f;
+        if (utf8.Length == 0) return true;
+        Span<char> chars = stackalloc char[ShortCell];
+        if (!TryWiden(utf8, chars, out var s) || !IsPlainDecimal(s)) return false;
+        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+    }
+
+    public static bool TryParseEnum<T>(ReadOnlySpan<byte> utf8, out T value) where T : struct, Enum
+    {
+        value = default;
+        Span<char> chars = stackalloc char[ShortCell];
+        return TryWiden(utf8, chars, out var s) && EnumNames<T>.BySpan.TryGetValue(s, out value);
+    }
+
+    /// <summary>Longest cell the quick parses take: numbers and enum names are short.</summary>
+    private const int ShortCell = 64;
+
+    /// <summary>ASCII bytes as chars; false for a longer cell or any other byte.</summary>
+    private static bool TryWiden(ReadOnlySpan<byte> utf8, Span<char> buffer, out ReadOnlySpan<char> chars)
+    {
+        chars = default;
+        if (utf8.Length > buffer.Length) return false;
+        for (int i = 0; i < utf8.Length; i++)
+        {
+            byte b = utf8[i];
+            if (b >= 0x80) return false;
+            buffer[i] = (char)b;
+        }
+        chars = buffer[..utf8.Length];
+        return true;
+    }
+
     /// <summary>Member names to values, built once per enum: tables name hundreds of enum cells at start-up.</summary>
     private static class EnumNames<T> where T : struct, Enum
     {
         public static readonly Dictionary<string, T> ByName = Build();
+        public static readonly Dictionary<string, T>.AlternateLookup<ReadOnlySpan<char>> BySpan = ByName.GetAlternateLookup<ReadOnlySpan<char>>();
 
         private static Dictionary<string, T> Build()
         {

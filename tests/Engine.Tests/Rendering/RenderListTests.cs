@@ -64,7 +64,7 @@ public class RenderListTests : WorldTest
         still.TargetTexture = new RenderTexture(32, 32);
         var gone = MakeCamera("Gone", 4, Vector3.Zero);
         gone.TargetTexture = new RenderTexture(32, 32);
-        gone.TargetTexture.Release();
+        gone.TargetTexture!.Release();
         still.Render();
         Host.Step();
         Assert.Equal(new[] { "Still", "Main" }, Host.Recorder!.Cameras().ConvertAll(c => c.Name));

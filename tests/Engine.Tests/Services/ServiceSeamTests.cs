@@ -35,12 +35,12 @@ public class ServiceSeamTests
 
     [Theory]
     [MemberData(nameof(NullCalls))]
-    public void Every_null_service_call_has_already_answered_unavailable_with_a_reason(string call)
+    public async Task Every_null_service_call_has_already_answered_unavailable_with_a_reason(string call)
     {
         var host = new HeadlessHost();
         var task = NullCallsByName[call](host.Services);
         Assert.True(task.IsCompleted, $"{call} did not answer at once");
-        var result = task.GetAwaiter().GetResult();
+        var result = await task;
         Assert.False(result.Succeeded);
         Assert.Equal(ServiceFailure.Unavailable, result.Failure);
         Assert.Contains("not available", result.Error);
@@ -49,22 +49,26 @@ public class ServiceSeamTests
     }
 
     [Fact]
-    public async Task A_planned_answer_completes_the_call_and_a_call_without_one_waits_for_it()
+    public async Task A_scripted_call_waits_for_its_answer_which_completes_on_a_worker_thread()
     {
         var auth = new ScriptedCloudAuth();
-        auth.Anonymous.Answer(ServiceResult<CloudUser>.Ok(new CloudUser("guest-1")));
-        // Which thread the answer lands on is not asserted: the test's own thread may be a pool thread
-        // that the answer's work item later reuses, so no check of it could be both honest and stable.
-        var first = auth.SignInAnonymously();
-        Assert.Equal("guest-1", (await first).Value!.UserId);
-        Assert.Equal("guest-1", auth.CurrentUser!.UserId);
-
-        var held = auth.SignInWithEmail("player@example.org", "pw");
+        var held = auth.SignInAnonymously();
+        int answeredOn = 0;
+        using var answered = new ManualResetEventSlim();
+        var seen = held.ContinueWith(t => { answeredOn = Environment.CurrentManagedThreadId; answered.Set(); return t.Result; }, TaskContinuationOptions.ExecuteSynchronously);
         await Task.Delay(20);
         Assert.False(held.IsCompleted);
-        Assert.Equal(1, auth.Email.Waiting);
+        Assert.Equal(1, auth.Anonymous.Waiting);
+
+        // Answered from this thread, which then waits: an answer run inside Answer would run here.
+        auth.Anonymous.Answer(ServiceResult<CloudUser>.Ok(new CloudUser("guest-1")));
+        Assert.True(answered.Wait(TimeSpan.FromSeconds(30)));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, answeredOn);
+        Assert.Equal("guest-1", (await seen).Value!.UserId);
+        Assert.Equal("guest-1", auth.CurrentUser!.UserId);
+
         auth.Email.Answer(ServiceResult<CloudUser>.Fail(ServiceFailure.Refused, "wrong password"));
-        var refused = await held;
+        var refused = await auth.SignInWithEmail("player@example.org", "pw");
         Assert.Equal(ServiceFailure.Refused, refused.Failure);
         Assert.Equal("guest-1", auth.CurrentUser!.UserId); // a failed sign-in keeps the last user
         Assert.Equal(new[] { "player@example.org" }, auth.Email.Calls); // the password is never recorded

@@ -33,4 +33,25 @@ public class TestScreenTests : WorldTest
         Host.Steps(2);
         foreach (var ch in "TßđặếРё다쥐ほカ简體") Assert.True(UIFonts.IsNoted(ch), $"'{ch}' is not noted");
     }
+
+    [Fact]
+    public void Dragging_the_slider_updates_its_percentage_label()
+    {
+        World.Scenes.LoadScene("Test_UI");
+        Host.Steps(2);
+        var slider = World.FindObjectOfType<UISlider>()!;
+        var label = GameObject.Find("SliderLabel")!.GetComponent<UILabel>()!;
+        var root = World.FindObjectOfType<UIRoot>()!;
+        // Press at the slider's start and drag to 88 % of its length, through the pointer.
+        var left = slider.Transform.Position;
+        System.Numerics.Vector2 At(float f) => root.UIToScreen(new System.Numerics.Vector2(left.X + 300 * f, left.Y));
+        Host.Input.SetPointer(At(0.1f));
+        Host.Input.SetMouseButton(0, true);
+        Host.Step();
+        Host.Input.SetPointer(At(0.88f));
+        Host.Step();
+        Host.Step();
+        Assert.Equal("Slider 88%", label.Text);
+        Assert.Empty(Logs.Errors);
+    }
 }

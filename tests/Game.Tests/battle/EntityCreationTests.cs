@@ -88,10 +88,10 @@ public class EntityCreationTests : IDisposable
         Assert.Equal(secondId, again.m_entityID);
         Assert.NotEqual(firstId, secondId);
         Assert.Equal(180, again.stat!.m_curHP);
-        Assert.Empty(again.restric.m_restricList);
+        Assert.Empty(again.restric!.m_restricList);
         Assert.False(again.m_willbeDie);
         Assert.False(again.m_completeDie);
-        Assert.Equal(ACTIONTYPE.IDLE, again.action.GetCurActionType());
+        Assert.Equal(ACTIONTYPE.IDLE, again.action!.GetCurActionType());
         Assert.Equal(360, mgr.m_totalMaxHP); // both creations count until the next stage load
     }
 

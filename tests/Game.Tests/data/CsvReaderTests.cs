@@ -58,6 +58,8 @@ public class CsvReaderTests
         { "a quote mid-field still toggles", Enc.Utf8, "a\"b,c\"d,e", "a\"b,c\"d|e" },
         { "an unclosed quote takes the rest of the line", Enc.Utf8, "\"a,b\nc,d", "a,b/c|d" },
         { "tabs are white space", Enc.Utf8, "\t7\t, x ", "7|x" },
+        { "white space beyond ASCII goes too", Enc.Utf8, "\u3000é x\u00A0,\u2003\"ü\"\u2003", "é x|\"ü\"" },
+        { "doubled quotes in a long field", Enc.Utf8, "\"Say \"\"hi\"\" to 한국어\",b", "Say \"hi\" to 한국어|b" },
     };
 
     [Theory]

@@ -110,6 +110,35 @@ public class TableLoadTests : IDisposable
         Assert.Equal(9, Assert.Single(t.m_container).Lv);
     }
 
+    // Cells read from the table's bytes must parse exactly as their texts do, quoted or not.
+    [Theory]
+    [InlineData("7", "BOSS", "1.5", 7, MONSTER_TYPE.BOSS, 1.5f)]
+    [InlineData("\" 7 \"", "\"BOSS\"", "\"-0.25\"", 7, MONSTER_TYPE.BOSS, -0.25f)]
+    [InlineData("+0007", "\u3000MELEE\u00A0", "1e2", 7, MONSTER_TYPE.MELEE, 100f)]
+    [InlineData("-2147483648", "NONE", ".5", int.MinValue, MONSTER_TYPE.NONE, 0.5f)]
+    [InlineData("2147483647", "MAGIC", "", int.MaxValue, MONSTER_TYPE.MAGIC, 0f)]
+    public void Cells_read_from_the_text_bytes_parse_as_their_texts(string index, string type, string scale, int i, MONSTER_TYPE t, float f)
+    {
+        var row = Assert.Single(_f.Load<Table_NPC>("Index,MonsterType,ResScale", $"{index},{type},{scale}").m_container);
+        Assert.Equal((i, t, f), (row.Index, row.MonsterType, row.ResScale));
+    }
+
+    [Theory]
+    [InlineData("2147483648", "BOSS", "1", "Index")]
+    [InlineData("٣", "BOSS", "1", "Index")]
+    [InlineData("\"1\"\"2\"", "BOSS", "1", "Index")]
+    [InlineData("1", "boss", "1", "MonsterType")]
+    [InlineData("1", "\"BO\"\"SS\"", "1", "MonsterType")]
+    [InlineData("1", "BOSS", "NaN", "ResScale")]
+    [InlineData("1", "BOSS", "1e39", "ResScale")]
+    [InlineData("1", "BOSS", "\"1,5\"", "ResScale")]
+    public void Broken_cells_fail_whichever_way_they_are_read(string index, string type, string scale, string column)
+    {
+        _f.Text("Table_NPC", "Index,MonsterType,ResScale", $"{index},{type},{scale}");
+        var e = Assert.Throws<TableFormatException>(_f.Add<Table_NPC>().LoadTable);
+        Assert.Contains($"Table_NPC line 4, column '{column}'", e.Message);
+    }
+
     [Fact]
     public void A_row_joins_its_table_only_after_every_cell_parsed()
     {

@@ -244,6 +244,7 @@ public class PopupRedrawAndBlockingTests : IDisposable
         GameModule.Register();
         _host = new HeadlessHost(Content);
         _host.World.Services.CloudDatabase = new ScriptedCloudDatabase();
+        _host.World.Services.CloudStorage = ShippedStatus.Storage;
     }
 
     public void Dispose() => _log.Dispose();

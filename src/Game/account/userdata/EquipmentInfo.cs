@@ -19,7 +19,9 @@ public sealed class EquipmentInfo : Component
     /// <summary>The wearer's skeleton root ("Bip001").</summary>
     public Transform? m_rootBone;
 
-    private static readonly List<MeshRenderer> Renderers = new();
+    // Scratch list, one per thread: worlds of tests running side by side must not share it.
+    [ThreadStatic] private static List<MeshRenderer>? _renderers;
+    private static List<MeshRenderer> Renderers => _renderers ??= new();
 
     /// <summary>Binds a part to a wearer's skeleton and puts it under the wearer's model root at zero pose.</summary>
     public static void EquipSkin(IEntity owner, GameObject? part)

@@ -134,7 +134,7 @@ public sealed partial class MainUserDataInfo
         int i = skill.m_tableData?.Index ?? -1;
         if ((uint)i >= UserDataInfo.SkillCount || i >= m_skillList.Count) return;
         m_skillList[i] = skill;
-        D.m_skillLevel[i] = (byte)Math.Clamp(skill.m_level, 0, ISkill.MaxLevel);
+        D.m_skillLevel[i] = (byte)Math.Clamp((int)skill.m_level, 0, ISkill.MaxLevel);
         Write(UserDataInfo.SkillKeys[i], D.m_skillLevel[i]);
     }
 

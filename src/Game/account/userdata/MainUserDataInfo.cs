@@ -122,9 +122,8 @@ public sealed partial class MainUserDataInfo : Component, IBattleRecord
         var data = USERDATA;
         if (data == null) return;
         for (int i = 0; i < UserDataInfo.AbilityCount; i++) m_userAbility.Add(IUserAbility.Create(i, data.m_abilityLevel[i]));
-        var skills = Table_SkillInfo.Get();
         for (int i = 0; i < UserDataInfo.SkillCount; i++)
-            m_skillList.Add(new ISkill(skills?.GetTableInfo(i), data.m_skillLevel[i]));
+            m_skillList.Add(ISkill.Create(i, data.m_skillLevel[i]));
     }
 
     /// <summary>The material's item row: the first row of that kind (the rows 10 + k of older tables, or wherever the table keeps them).</summary>

@@ -13,6 +13,13 @@ public abstract class IAttackAction : IEntityAction
     public string m_attackDelayEffect = string.Empty;
     public float m_attackDelayEffectScale = 1f;
 
+    /// <summary>The hits of this action's windows count as <paramref name="skill"/>'s from now on.</summary>
+    public void SetSkilInfo(ISkill? skill)
+    {
+        for (int i = 0; i < m_actcomp_list.Length; i++)
+            if (m_actcomp_list[i] is ActComp_Attack windows) windows.SetSkillInfo(skill);
+    }
+
     public override void ActionEnter()
     {
         base.ActionEnter();

@@ -75,6 +75,7 @@ public class IAITrigger : Component
     protected bool AttackGate()
     {
         if (m_owner == null || !CheckBase()) return false;
+        if (m_owner.skill != null && !m_owner.skill.IsAvailableGlobalCoomTime()) return false;
         if (m_owner.animInst != null)
         {
             var crowd = AttackRatioManager.Get();

@@ -30,7 +30,7 @@ public class IAttBoxTrigger : Component, ITriggerListener
         pop_list.Clear();
     }
 
-    public void OnTriggerEnter(Collider other)
+    public virtual void OnTriggerEnter(Collider other)
     {
         if (m_owner == null) return;
         // Elite and boss boxes also gather monsters of their own team (only ALL windows strike them).
@@ -40,7 +40,7 @@ public class IAttBoxTrigger : Component, ITriggerListener
         if (target != null && !m_targetList.Contains(target)) m_targetList.Add(target);
     }
 
-    public void OnTriggerExit(Collider other)
+    public virtual void OnTriggerExit(Collider other)
     {
         var target = BodyBoxTrigger.GetEntityInCollider(other);
         if (target != null) m_targetList.Remove(target);

@@ -14,8 +14,8 @@ public partial class Comp_Action
 {
     public const string NotCoolTimeKey = "Common_NotCoolTime";
 
-    /// <summary>The dodge's cool time; none means the dodge is always ready.</summary>
-    public ISkill? m_dodgeSkill;
+    /// <summary>The dodge's cool time (the skill component's dodge); none means the dodge is always ready.</summary>
+    public ISkill? m_dodgeSkill => m_owner?.skill?.m_dodgeSkill;
 
     /// <summary>The block action is told about a hit it stopped.</summary>
     public void BlockHit(IEntity attacker)

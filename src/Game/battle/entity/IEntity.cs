@@ -44,6 +44,8 @@ public abstract partial class IEntity : Component
     public NavMeshPath? m_naviPath;
     public bool m_willbeDie;
     public Vector3 m_tempTargetPos;
+    /// <summary>A telegraph chose <see cref="m_tempTargetPos"/> for the attack about to start (taken by its launches).</summary>
+    public bool m_hasTempTargetPos;
 
     /// <summary>The GPU-instanced model of an instanced monster (set by its creation); null otherwise.</summary>
     public GPUAnimInstance? animInst;
@@ -62,6 +64,7 @@ public abstract partial class IEntity : Component
     public Comp_EquipInfo? equip;
     public Comp_SkinInfo? skin;
     public Comp_Movement? move;
+    public Comp_SkillInfo? skill;
 
     [ThreadStatic] private static List<IComponent>? _foundComps;
     // Scratch list, one per thread: worlds of tests running side by side must not share it.
@@ -127,6 +130,7 @@ public abstract partial class IEntity : Component
     public virtual void ReStartEx()
     {
         StartEx();
+        BattleLayers.Apply(this);
         m_naviPath ??= new NavMeshPath();
         for (int i = 0; i < m_comps.Length; i++) m_comps[i].ReStartEx();
         if (m_animator != null && !m_animator.Enabled) m_animator.Enabled = true;
@@ -146,6 +150,9 @@ public abstract partial class IEntity : Component
     }
 
     public virtual void DecideAttack() { }
+
+    /// <summary>The first of the entity's skills worth using now, or null.</summary>
+    public virtual ISkill? GetSouldUseSkill() => skill?.GetShouldUseSkill();
     public virtual IAttackAction? GetNextDecideAttack() => null;
 
     /// <summary>Model set-up: skeleton root, node list, sockets, and an override controller for the actions' clips.</summary>
@@ -290,5 +297,6 @@ public abstract partial class IEntity : Component
         equip ??= go.GetComponent<Comp_EquipInfo>();
         skin ??= go.GetComponent<Comp_SkinInfo>();
         move ??= go.GetComponent<Comp_Movement>();
+        skill ??= go.GetComponent<Comp_SkillInfo>();
     }
 }

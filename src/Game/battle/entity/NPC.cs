@@ -40,6 +40,7 @@ public class NPC : IEntity
         if (m_tableData == null) return;
         m_movecircle_minRadius = m_tableData.AttMoveMinRadius;
         m_movecircle_maxRadius = m_tableData.AttMoveMaxRadius;
+        if (skill != null) skill.m_globalCoolMaxTime = m_tableData.CoolTime;
     }
 
     public override void ReStartEx()
@@ -76,9 +77,25 @@ public class NPC : IEntity
     /// <summary>Kept for callers that switch a monster's decisions: the decision object runs with the battle on its own.</summary>
     public void ActiveAI(bool _) { }
 
-    public override void DecideAttack() => action?.SetAttack(ACTIONTYPE.ATTACK_1);
+    public override void DecideAttack()
+    {
+        var due = skill?.GetShouldUseSkill();
+        if (due != null) { due.UseSkill(); return; }
+        action?.SetAttack(ACTIONTYPE.ATTACK_1);
+    }
 
-    public override IAttackAction? GetNextDecideAttack() => action?.GetAction(ACTIONTYPE.ATTACK_1) as IAttackAction;
+    /// <summary>The attack the decisions start after the telegraph: a due skill (its cool time starts now), else the first attack.</summary>
+    public override IAttackAction? GetNextDecideAttack()
+    {
+        var type = ACTIONTYPE.ATTACK_1;
+        var due = skill?.GetShouldUseSkill();
+        if (due?.m_tableData != null)
+        {
+            due.SetCoolTimeState();
+            type = due.m_tableData.SkillActionType;
+        }
+        return action?.GetAction(type) as IAttackAction;
+    }
 
     public override void CompleteDeath()
     {

@@ -50,5 +50,21 @@ public partial class PC : IEntity
         stat.ProcessDamage(this, -(int)stat.STAGECLEAR_HP, DAMAGE_TYPE.HEAL);
     }
 
-    public override void DecideAttack() => action?.SetAttack(ACTIONTYPE.ATTACK_1);
+    /// <summary>A due skill while the player lets skills go off by themselves, else the first attack.</summary>
+    public override void DecideAttack()
+    {
+        if (TryAutoSkill()) return;
+        action?.SetAttack(ACTIONTYPE.ATTACK_1);
+    }
+
+    /// <summary>Uses a due skill when the option to use skills automatically is on; true when one started.</summary>
+    public bool TryAutoSkill()
+    {
+        var options = OptionManager.Get();
+        if (options != null && !options.AutoSkillUse) return false;
+        var due = GetSouldUseSkill();
+        if (due == null) return false;
+        due.UseSkill();
+        return due.m_state == ISkill.SKILL_STATE.COOLTIME;
+    }
 }

@@ -30,7 +30,12 @@ public static class UtilEntity
         return FindNearestNavPoint(target, NavReach, out var p) ? p : position;
     }
 
-    public static IEntity? GetEntity(Collider? _) => null;
+    /// <summary>The entity a collider belongs to: the owner of its body box, else the entity on its own object.</summary>
+    public static IEntity? GetEntity(Collider? collider)
+    {
+        if (collider == null) return null;
+        return BodyBoxTrigger.GetEntityInCollider(collider) ?? collider.GameObject.GetComponent<IEntity>();
+    }
     public static IEntity? FindAttackableEntity(IEntity? _, float __) => null;
 
     /// <summary>Puts the model under the data object, keeping the model's local pose from its template.</summary>

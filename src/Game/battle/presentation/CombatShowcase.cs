@@ -17,6 +17,9 @@ public class CombatShowcase : Component
     public float m_groupRadius = 2.2f;
     public Vector3 m_heroStart = new(0f, 0f, -5f);
     public Vector3 m_groupCentre = new(0f, 0f, 2f);
+    /// <summary>The skin row the hero wears here (none: his own body) and the item row in his hand (0: none).</summary>
+    public int m_skinIndex = -1;
+    public int m_weaponIndex;
     public UIJoystick? m_stick;
     public bool m_driveStick = true;
     /// <summary>Where the driven stick is held, in canvas units from the pad's centre.</summary>
@@ -31,7 +34,12 @@ public class CombatShowcase : Component
         var loader = TableLoaderManager.Get();
         if (loader != null && !loader.m_tableLoaded) loader.LoadAllTables();
         var hero = PCManager.Get().CreatePC(Util.GetLocalID(), m_pcIndex, m_heroStart, Vector3.Zero, false);
-        if (hero != null) PCManager.Get().m_myPC = hero;
+        if (hero != null)
+        {
+            PCManager.Get().m_myPC = hero;
+            if (m_skinIndex >= 0) hero.skin?.EquipSkin(Table_PCSkin.Get()?.GetTableInfo(m_skinIndex), false);
+            if (m_weaponIndex > 0) hero.equip?.EquipItem(EQUIPPLACE_TYPE.WEAPON, new ItemDataInfo((short)m_weaponIndex, 1));
+        }
         for (int i = 0; i < m_groupSize; i++)
         {
             float a = (i - (m_groupSize - 1) * 0.5f) * 0.7f;

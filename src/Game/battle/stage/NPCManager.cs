@@ -54,6 +54,7 @@ public class NPCManager : Singleton<NPCManager>
         npc.m_entityID = entityID;
         npc.ReStartEx();
         npc.InitStatValue();
+        npc.skill?.InitSkillData();
         if (npc.stat != null) m_totalMaxHP += (int)npc.stat.MAXHP;
         npc.m_teamID = NPC.MonsterTeam;
         if (npc.aggro != null) npc.aggro.m_curTarget = PCManager.Get().m_myPC;

@@ -53,6 +53,7 @@ public class PCManager : Singleton<PCManager>
         pc.ReStartEx();
         DressFromRecord(pc, isLobby);
         pc.InitStatValue();
+        if (!isLobby) pc.skill?.InitSkillData();
         pc.SetTransform(pos, rot);
         pc.action?.ChangeAction(ACTIONTYPE.IDLE);
         return pc;

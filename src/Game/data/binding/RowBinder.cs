@@ -1,6 +1,6 @@
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Game;
 
@@ -10,7 +10,7 @@ namespace Game;
 /// its <see cref="ColumnAttribute"/> gives; its type picks the cell parser. Fields are read in
 /// declaration order, so the first broken cell of a row is the one reported. A field of a type no
 /// cell holds must say <see cref="NotAColumnAttribute"/>: a silently unread field would be a bug.
-/// The reading routine is compiled once per row type; a binder finds its columns once per load.
+/// The reading routine is emitted once per row type; a binder finds its columns once per load.
 /// </summary>
 public sealed class RowBinder<TRow> where TRow : class, new()
 {
@@ -38,33 +38,44 @@ public sealed class RowBinder<TRow> where TRow : class, new()
     /// <summary>Parses the row's cells into an existing record (the fields no column fills are left alone).</summary>
     public void Fill(TRow record, in TableRow row) => FillRow(record, row, _columns);
 
+    /// <summary>
+    /// Emits the reading routine straight as IL: one parse call and one field store per column. This
+    /// costs a fraction of a millisecond per row type at start-up, where compiling expression trees
+    /// would first have to bring their whole compiler in.
+    /// </summary>
     private static Action<TRow, TableRow, TableColumn[]> Compile()
     {
-        var record = Expression.Parameter(typeof(TRow), "record");
-        var row = Expression.Parameter(typeof(TableRow), "row");
-        var columns = Expression.Parameter(typeof(TableColumn[]), "columns");
-        var body = new List<Expression>(Shape.ReadFields.Length + 1);
+        var method = new DynamicMethod("Read" + typeof(TRow).Name, typeof(void),
+            new[] { typeof(TRow), typeof(TableRow), typeof(TableColumn[]) }, typeof(RowBinder<TRow>).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
         for (int i = 0; i < Shape.ReadFields.Length; i++)
         {
             var field = Shape.ReadFields[i];
-            var target = Expression.Field(record, field);
-            var column = Expression.ArrayIndex(columns, Expression.Constant(i));
-            body.Add(Expression.Assign(target, ReadCell(row, column, target, field)));
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Ldarga_S, (byte)1);
+            il.Emit(OpCodes.Ldarg_2);
+            il.Emit(OpCodes.Ldc_I4, i);
+            il.Emit(OpCodes.Ldelem, typeof(TableColumn));
+            if (IsOptionalEnum(field))
+            {
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Ldfld, field); // an empty cell keeps the initial value
+            }
+            il.Emit(OpCodes.Call, CellReader(field));
+            il.Emit(OpCodes.Stfld, field);
         }
-        body.Add(Expression.Empty());
-        return Expression.Lambda<Action<TRow, TableRow, TableColumn[]>>(Expression.Block(body), record, row, columns).Compile();
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<TRow, TableRow, TableColumn[]>>();
     }
 
-    private static Expression ReadCell(ParameterExpression row, Expression column, Expression current, FieldInfo field)
+    private static bool IsOptionalEnum(FieldInfo field) => field.FieldType.IsEnum && field.IsDefined(typeof(DefaultWhenEmptyAttribute));
+
+    /// <summary>The <see cref="TableRow"/> parse that reads a cell into the field.</summary>
+    private static MethodInfo CellReader(FieldInfo field)
     {
         var t = field.FieldType;
-        if (t.IsEnum)
-        {
-            return field.IsDefined(typeof(DefaultWhenEmptyAttribute))
-                ? Expression.Call(row, RowMethod(nameof(TableRow.OptionalEnum)).MakeGenericMethod(t), column, current)
-                : Expression.Call(row, RowMethod(nameof(TableRow.Enum)).MakeGenericMethod(t), column);
-        }
-        return Expression.Call(row, RowMethod(Binding.ParserOf(t)!), column);
+        if (!t.IsEnum) return RowMethod(Binding.ParserOf(t)!);
+        return RowMethod(IsOptionalEnum(field) ? nameof(TableRow.OptionalEnum) : nameof(TableRow.Enum)).MakeGenericMethod(t);
     }
 
     private static MethodInfo RowMethod(string name) => typeof(TableRow).GetMethod(name, BindingFlags.Public | BindingFlags.Instance)!;

@@ -18,7 +18,8 @@ public static partial class Util
     private static State S => WorldServices.Current.GetOrCreate<State>();
 
     /// <summary>A camera slot kept for callers that want one; the main camera is <see cref="Camera.Main"/>.</summary>
-    public static Camera? mainCam;
+    public static Camera? mainCam { get => _mainCam.Value; set => _mainCam.Value = value; }
+    private static readonly WorldLocal<Camera> _mainCam = new();
 
     // --- showing and hiding: the engine is called only on a real change ---------------------------
     public static void SetActiveObject(GameObject? obj, bool on)

@@ -23,12 +23,20 @@ public sealed class Scene_Login : IBaseScene
             if (s != null) s.m_sceneLogin = this;
         UIPopup_LoadingGame.Get()?.CloseLoading(LOADING_TYPE.RETURN_TO_LOBBY);
         SetState(LOGINSTATE.LOGO);
-        // Until the sign-in states exist, one local player's record is read (or made) at start-up.
+        // Until the sign-in states exist, the live status is checked and one local player's record
+        // is read (or made) at start-up.
         if (m_curState == null)
         {
             var user = MainUserDataInfo.Get();
-            if (user != null && !LocalSignIn.IsSignedIn(user)) user.StartRoutine(LocalSignIn.Run(user));
+            if (user != null && !LocalSignIn.IsSignedIn(user)) user.StartRoutine(CheckStatusThenSignIn(user));
         }
+    }
+
+    private static IEnumerator CheckStatusThenSignIn(MainUserDataInfo user)
+    {
+        bool goOn = false;
+        yield return user.StartRoutine(StatusCheck.Run(ok => goOn = ok));
+        if (goOn) yield return user.StartRoutine(LocalSignIn.Run(user));
     }
 
     public void SetState(LOGINSTATE state)

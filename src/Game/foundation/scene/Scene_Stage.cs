@@ -126,6 +126,7 @@ public sealed class Scene_Stage : IBaseScene
         UIPopup_LoadingGame.Get()?.OpenLoading(LOADING_TYPE.NEXT_BATTLESTAGE, () => m_showNextBattleLoading = true);
         while (!m_showNextBattleLoading) yield return null;
         NPCManager.Get().ClearAll();
+        ProjectileManager.Get().ClearAll();
         var pc = PCManager.Get().m_myPC;
         if (pc != null)
         {
@@ -170,6 +171,7 @@ public sealed class Scene_Stage : IBaseScene
     {
         PCManager.Get().m_myPC = null;
         NPCManager.Get().ClearAll();
+        ProjectileManager.Get().ClearAll();
         PoolInfoManager.Get()?.ClearAll();
         BattleInfo.Get()?.StopBattleStage();
         // The combo of this battle ends with it, however recent its last hit.

@@ -10,7 +10,7 @@ namespace Game;
 /// On the desktop the keys drive the same stick while no pointer holds it: W A S D or the arrows
 /// push the knob to the edge in their direction, Space is the double tap.
 /// </summary>
-public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
+public partial class UIJoystick : Component, IUIPressHandler, IUIDragHandler
 {
     /// <summary>The stick of the stage screen, read by the hero's input.</summary>
     /// <remarks>Only a stick of the current world counts: a replaced world (a test) never drives a new hero.</remarks>
@@ -69,6 +69,7 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
     {
         userInitTouchPos = Vector3.Zero;
         resetPosition = Transform.LocalPosition;
+        WakeSkillPad();
     }
 
     protected override void Start()
@@ -85,6 +86,7 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
             curRound = -half;
         }
         SetActiveViewObjects(false);
+        StartSkillPad();
         defaultSpritesAlpha = new Color[joystickSprites.Length];
         for (int i = 0; i < joystickSprites.Length; i++) defaultSpritesAlpha[i] = joystickSprites[i] != null ? joystickSprites[i].m_color : Color.White;
         init = true;
@@ -107,6 +109,7 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
     protected override void Update()
     {
         if (!init || target == null) return;
+        enumeratedJoysticks = true;
         if (Input.GetKeyDown(DoubleTapKey)) KeyDoubleTap();
         if (_pointerHeld) return;
         float h = KeyAxis(KeyCode.D, KeyCode.RightArrow) - KeyAxis(KeyCode.A, KeyCode.LeftArrow);
@@ -146,7 +149,9 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
     /// <summary>A press at a canvas point at a real time (seconds since start).</summary>
     public void Press(Vector3 point, float realTime)
     {
+        if (skillPad) SetSkillPadCancelPos();
         if (target == null) return;
+        PressSkillPad();
         // The resting centre is measured while the knob still rests there: anchors may have moved
         // the stick since start when the window changed shape.
         if (tapCount == 0) m_targetCenterPos = target.Position;
@@ -154,7 +159,8 @@ public class UIJoystick : Component, IUIPressHandler, IUIDragHandler
         usercurrentTouchPos = point;
         var parent = Transform.Parent;
         var local = parent != null ? parent.InverseTransformPoint(point) : point;
-        if (floatingPad)
+        if (PlaceSkillPad(local)) { }
+        else if (floatingPad)
         {
             userInitTouchPos = new Vector3(local.X, local.Y, 0f);
             Transform.LocalPosition = userInitTouchPos;

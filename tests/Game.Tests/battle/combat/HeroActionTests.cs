@@ -105,10 +105,10 @@ public class HeroActionTests : IDisposable
     {
         var hero = _world.Hero();
         var row = new Table_SkillInfo.SkillInfo { Index = 99, CoolTime = 2f };
-        hero.action!.m_dodgeSkill = new ISkill(row, 1);
+        hero.skill!.m_dodgeSkill = new ISkill(row, 1) { m_owner = hero };
         hero.restric!.AddRestric(5, ACTRESTRIC_TYPE.CANNOT_DODGE, -1f);
-        Assert.False(hero.action.TryDodge(Vector3.UnitX));
-        Assert.True(hero.action.m_dodgeSkill.IsEnableUseSkill()); // a refused dodge does not start the cool time
+        Assert.False(hero.action!.TryDodge(Vector3.UnitX));
+        Assert.True(hero.action.m_dodgeSkill!.IsEnableUseSkill()); // a refused dodge does not start the cool time
         hero.restric.RemoveRestric(5);
 
         Assert.True(hero.action.TryDodge(Vector3.UnitX));

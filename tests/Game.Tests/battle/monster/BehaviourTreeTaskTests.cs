@@ -43,6 +43,8 @@ public class BehaviourTreeTaskTests : IDisposable
         var hero = _world.Hero();
         int startHP = hero.stat!.m_curHP;
         var npc = Monster(new Vector3(0f, 0f, 8f));
+        // No wait between attempts: a missed attack roll starts the row's global cool time otherwise.
+        npc.m_tableData!.CoolTime = 0f;
         npc.InjectAI("CommonAI_001");
         Assert.NotNull(npc.m_aiTree);
         Assert.Same(npc, npc.m_aiTree!.GetVariable<IEntity>(UtilEntity.OwnerVariable));

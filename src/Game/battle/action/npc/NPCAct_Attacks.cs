@@ -25,6 +25,7 @@ public class NPCAct_AttackDelay : IEntityAction
         if (owner.condition != null) owner.condition.m_stand_type = STAND_TYPE.STAND;
         owner.ShowTarget();
         m_delayMaxTime = 0f;
+        owner.m_hasTempTargetPos = false;
         var next = m_nextAttackAction;
         if (next != null)
         {
@@ -35,6 +36,7 @@ public class NPCAct_AttackDelay : IEntityAction
             {
                 var t = target.Transform.Position;
                 owner.m_tempTargetPos = new Vector3(GameRandom.Range(t.X - scatter, t.X + scatter), t.Y, GameRandom.Range(t.Z - scatter, t.Z + scatter));
+                owner.m_hasTempTargetPos = true;
                 owner.ShowTargetPos(owner.m_tempTargetPos);
             }
             else if (target != null && next.m_delayEffectType == ATTACKDELAYEFFECT_TYPE.ARROW)
@@ -74,6 +76,7 @@ public class NPCAct_Attack : IAttackAction
     {
         base.ActionEnter();
         if (m_owner?.condition != null) m_owner.condition.m_stand_type = STAND_TYPE.STAND;
+        m_owner?.skill?.SetGlobalCoolTime();
         AIProvider.SetStateOf(m_owner, AISTATE_TYPE.ATTACK);
     }
 

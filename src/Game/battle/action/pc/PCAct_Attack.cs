@@ -56,6 +56,8 @@ public class PCAct_Attack : IAttackAction
         {
             if (m_attBoxTrigger != null && m_attBoxTrigger.IsExistAttackableEnemy())
             {
+                // A due skill cuts into the chain; nothing else happens this frame.
+                if (m_pc != null && m_pc.TryAutoSkill()) return;
                 if (m_nextAttackAction != null) runner.SetAttack(m_nextAttackAction.GetActType());
                 else owner.DecideAttack();
             }

@@ -12,13 +12,10 @@ internal static class TaskOwner
 {
     public static IEntity? Target(IEntity? owner) => owner?.aggro?.m_curTarget;
 
-    /// <summary>
-    /// The skills' global cool time. The skill layer keeps it; until it does, every entity's is over
-    /// and starting it changes nothing.
-    /// </summary>
-    public static bool IsGlobalCoolTimeOver(IEntity? owner) => owner != null;
+    /// <summary>The skills' global cool time, kept by the owner's skill component (over for an entity without one).</summary>
+    public static bool IsGlobalCoolTimeOver(IEntity? owner) => owner != null && (owner.skill == null || owner.skill.IsAvailableGlobalCoomTime());
 
-    public static void StartGlobalCoolTime(IEntity? owner) { }
+    public static void StartGlobalCoolTime(IEntity? owner) => owner?.skill?.SetGlobalCoolTime();
 
     public static bool InBaseBox(IEntity? owner, IEntity? target) =>
         owner?.m_attackBaseBox != null && target != null && owner.m_attackBaseBox.IsExistEntity(target);

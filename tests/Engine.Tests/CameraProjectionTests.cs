@@ -1,10 +1,9 @@
 using System.Numerics;
-using Engine.RaylibBackend;
-using RL = Raylib_cs.Raylib;
 
 namespace Engine.Tests;
 
-public class CoordinateTests : WorldTest
+/// <summary>The game's camera convention: left-handed, y up, screen origin at the bottom left.</summary>
+public class CameraProjectionTests : WorldTest
 {
     private Camera BattleCamera()
     {
@@ -26,24 +25,6 @@ public class CoordinateTests : WorldTest
         Assert.True(right.X > centre.X + 10);
         Assert.True(up.Y > centre.Y + 10); // screen y grows upwards
         Assert.True(cam.WorldToScreenPoint(new Vector3(0, 0, -30), 1280, 720).Z < 0); // behind the camera
-    }
-
-    [Fact]
-    public void The_drawing_backend_puts_plus_x_on_the_right_too()
-    {
-        var cam = BattleCamera();
-        var rl = Coordinates.ToRaylib(cam, cam.Transform);
-        // Raylib's screen y grows downwards.
-        var centre = RL.GetWorldToScreenEx(Coordinates.ToRaylib(Vector3.Zero), rl, 1280, 720);
-        var right = RL.GetWorldToScreenEx(Coordinates.ToRaylib(new Vector3(2, 0, 0)), rl, 1280, 720);
-        var up = RL.GetWorldToScreenEx(Coordinates.ToRaylib(new Vector3(0, 2, 0)), rl, 1280, 720);
-        Assert.True(right.X > centre.X + 10);
-        Assert.True(up.Y < centre.Y - 10);
-        // And both agree on where a point lands.
-        var ours = cam.WorldToScreenPoint(new Vector3(2, 0, 1), 1280, 720);
-        var theirs = RL.GetWorldToScreenEx(Coordinates.ToRaylib(new Vector3(2, 0, 1)), rl, 1280, 720);
-        Assert.Equal(ours.X, theirs.X, 0);
-        Assert.Equal(720 - ours.Y, theirs.Y, 0);
     }
 
     [Fact]
