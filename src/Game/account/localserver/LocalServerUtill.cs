@@ -3,11 +3,14 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The random draws of the economy: an item grade out of 10,000 and new random items. Every draw
-/// comes from the world's random source, so a seeded source replays the same drops and boxes.
+/// The random draws of the economy: an item grade out of 10,000 and new random items. Every draw of
+/// the economy comes from <see cref="Random"/>, so a seeded source replays the same drops and boxes.
 /// </summary>
 public static class LocalServerUtill
 {
+    /// <summary>The current world's economy source (<see cref="GameServices.EconomyRandom"/>).</summary>
+    public static IRandom Random => GameServices.Current.EconomyRandom;
+
     // Thresholds of the grade draw out of 10,000: a draw below one reaches that grade.
     public const int RARE_CHANCE = 700;
     public const int SUPER_RARE_CHANCE = 300;
@@ -18,7 +21,7 @@ public static class LocalServerUtill
 
     /// <summary>One grade draw held to [min, max]; a bound of <see cref="GRADE_TYPE.__MAX__"/> (6) is left open.</summary>
     public static GRADE_TYPE GetGradeRandomChance(GRADE_TYPE minGrade, GRADE_TYPE maxGrade) =>
-        GradeOfDraw(GameRandom.Range(0, GradeDrawRange), minGrade, maxGrade);
+        GradeOfDraw(Random.Range(0, GradeDrawRange), minGrade, maxGrade);
 
     /// <summary>The grade a draw from 0 to 9,999 gives within the bounds.</summary>
     public static GRADE_TYPE GradeOfDraw(int draw, GRADE_TYPE minGrade, GRADE_TYPE maxGrade)
@@ -47,7 +50,7 @@ public static class LocalServerUtill
         var material = table.GetMaterialItemList();
         int count = equip.Count + material.Count;
         if (count == 0) return NoRows("item");
-        int pick = GameRandom.Range(0, count);
+        int pick = Random.Range(0, count);
         var row = pick < equip.Count ? equip[pick] : material[pick - equip.Count];
         return Make(row, GetGradeRandomChance(minGrade, maxGrade));
     }
@@ -58,7 +61,7 @@ public static class LocalServerUtill
         var rows = Table_Item.Get()?.GetEquipItemList();
         if (rows == null) return null;
         if (rows.Count == 0) return NoRows("equipment");
-        var row = rows[GameRandom.Range(0, rows.Count)];
+        var row = rows[Random.Range(0, rows.Count)];
         return Make(row, GetGradeRandomChance(minGrade, maxGrade));
     }
 
@@ -70,7 +73,7 @@ public static class LocalServerUtill
         int n = 0;
         foreach (var r in rows) if (r.ItemType == kind) n++;
         if (n == 0) return NoRows(kind.ToString());
-        int pick = GameRandom.Range(0, n);
+        int pick = Random.Range(0, n);
         foreach (var r in rows)
         {
             if (r.ItemType != kind) continue;
@@ -85,7 +88,7 @@ public static class LocalServerUtill
         var rows = Table_Item.Get()?.GetMaterialItemList();
         if (rows == null) return null;
         if (rows.Count == 0) return NoRows("material");
-        return Make(rows[GameRandom.Range(0, rows.Count)], GRADE_TYPE.NORMAL);
+        return Make(rows[Random.Range(0, rows.Count)], GRADE_TYPE.NORMAL);
     }
 
     /// <summary>The item of a row at level 1, in the inventory's first place, marked new.</summary>

@@ -47,12 +47,12 @@ public sealed class LocalServer_DropItem : Singleton<LocalServer_DropItem>
     {
         var settings = GameSettingInfo.Get();
         var view = GameServices.Current.EconomyView;
-        int coins = GameRandom.Range(2, 4);
+        int coins = LocalServerUtill.Random.Range(2, 4);
         var coin = settings?.m_srcDropGold;
         if (coin != null)
             for (int i = 0; i < coins; i++) view.CreateDropGold(coin, position);
 
-        if (GameRandom.Range(0, 100) >= DropChance(monsterType)) return;
+        if (LocalServerUtill.Random.Range(0, 100) >= DropChance(monsterType)) return;
         var user = MainUserDataInfo.Get();
         if (user?.USERDATA == null) return;
         var item = LocalServerUtill.CreateRandomItem(GRADE_TYPE.NORMAL, MaxDropGrade());
@@ -83,7 +83,7 @@ public sealed class LocalServer_DropItem : Singleton<LocalServer_DropItem>
         if (area == null || row == null) return;
         int baseGold = row.StartGainGold + row.AddGainGold * area.m_curStageNum;
         int spread = row.RandomGoldValue;
-        int gold = spread == 0 ? baseGold : GameRandom.Range(baseGold - spread, baseGold + spread);
+        int gold = spread == 0 ? baseGold : LocalServerUtill.Random.Range(baseGold - spread, baseGold + spread);
         m_obtainTotalGold = MainUserDataInfo.AddClamped(m_obtainTotalGold, gold);
         GameServices.Current.EconomyView.SetObtainGold(m_obtainTotalGold);
         var user = MainUserDataInfo.Get();

@@ -67,7 +67,7 @@ public sealed class LocalServer_OpenBox : Singleton<LocalServer_OpenBox>
         long given = 0;
         for (int k = 0; k < 3; k++)
         {
-            int count = Math.Max(b + GameRandom.Range(0, 10), 0);
+            int count = Math.Max(b + LocalServerUtill.Random.Range(0, 10), 0);
             given += count;
             lines.Add(new RewardInfo { m_itemType = ITEM_TYPE.MATERIAL_WEAPON + k, m_count = count });
         }

@@ -41,8 +41,9 @@ public sealed class AreaRunEconomyTests : IDisposable
         var host = new HeadlessHost(Content);
         var store = new AnsweredAtOnce(Services.LocalRecordStore.Open(_folder));
         host.World.Services.CloudDatabase = store;
+        host.World.Services.CloudStorage = ShippedStatus.Storage;
         host.World.Scenes.LoadScene(GameModule.FirstScene);
-        Assert.True(RunUntil(host, () => MainUserDataInfo.Get()?.m_completeInitUserData == true), "no record");
+        Assert.True(RunUntil(host, () => MainUserDataInfo.Get()?.m_completeInitUserData == true), "no record: " + string.Join(" / ", _log.Errors) + " scene " + host.World.Scenes.ActiveScene.Name);
         return (host, store);
     }
 
@@ -69,8 +70,8 @@ public sealed class AreaRunEconomyTests : IDisposable
         var d = user.USERDATA!;
         (int gold, int level, int exp, string[] cells) = (d.assetGold, d.level, d.levelExp, Cells(d));
 
-        // The fight's draws come from a fixed seed (in this one the boss of the last stage drops an item).
-        GameRandom.Source = new SeededRandom(4);
+        // The loot's draws come from a fixed seed of their own (in this one the first elite to fall drops an item).
+        GameServices.Current.EconomyRandom = new SeededRandom(14);
         AreaStageManager.Get()!.SelectAreaMapInfo(1);
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
         Assert.True(host.RunUntil(() => SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT, 600));

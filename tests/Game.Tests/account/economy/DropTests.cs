@@ -102,7 +102,7 @@ public class DropTests : EconomyTest
         // Currencies and boxes in the item table (kinds 14 and up) make no item.
         foreach (var kind in new[] { ITEM_TYPE.GEM, ITEM_TYPE.GOLD, ITEM_TYPE.EQUIPITEMBOX_EPIC_10 })
             Items.m_container.Add(new Table_Item.ItemTableInfo { Index = 9000 + (int)kind, ItemType = kind });
-        GameRandom.Source = new SeededRandom(5);
+        GameServices.Current.EconomyRandom = new SeededRandom(5);
         for (int i = 0; i < 2000; i++)
         {
             var item = LocalServerUtill.CreateRandomItem(GRADE_TYPE.NORMAL, GRADE_TYPE.__MAX__);
@@ -114,7 +114,7 @@ public class DropTests : EconomyTest
         // An equipment row whose index no cell can hold: that drop is skipped, logged, and nothing stored.
         var broken = new Table_Item.ItemTableInfo { Index = 0, ItemType = ITEM_TYPE.WEAPON };
         Items.m_containerEquipItem.Insert(0, broken);
-        GameRandom.Source = new ScriptedRandom(2, 0, 0, 9999);
+        GameServices.Current.EconomyRandom = new ScriptedRandom(2, 0, 0, 9999);
         int free = User.GetEmptyInvenCount();
         Drops.NPCDropItem(Vector3.Zero, MONSTER_TYPE.BOSS);
         Assert.Single(_log.Errors);
@@ -146,7 +146,7 @@ public class DropTests : EconomyTest
         Assert.Equal(319, Drops.m_obtainTotalGold);
         Assert.Equal(new[] { 150, 319 }, View.ObtainGold);
 
-        GameRandom.Source = new SeededRandom(3);
+        GameServices.Current.EconomyRandom = new SeededRandom(3);
         for (int i = 0; i < 300; i++)
         {
             int gold = User.GetGold();

@@ -57,27 +57,20 @@ public sealed class TestRewardScreen : IUIPopup, IRewardScreen
     public override void OnOpenPopup(OnCloseCallback? closeCallback) { Opened++; base.OnOpenPopup(closeCallback); }
 }
 
-/// <summary>The signed-in shipped game with a scripted random source, a recording view and a reward screen.</summary>
+/// <summary>The signed-in shipped game with a scripted economy random source, a recording view and a reward screen.</summary>
 public abstract class EconomyTest : RecordTest
 {
-    private readonly IRandom _oldRandom = GameRandom.Source;
     protected readonly ScriptedRandom Random = new();
     protected readonly RecordingEconomyView View = new();
     protected readonly TestRewardScreen Screen;
 
     protected EconomyTest()
     {
-        GameRandom.Source = Random;
+        GameServices.Current.EconomyRandom = Random;
         GameServices.Current.EconomyView = View;
         Screen = new GameObject("test reward screen").AddComponent<TestRewardScreen>();
         UIPopupHandler.Get()!.m_popupList.Add(Screen);
         Fresh();
-    }
-
-    public override void Dispose()
-    {
-        GameRandom.Source = _oldRandom;
-        base.Dispose();
     }
 
     protected static Table_Item Items => Table_Item.Get()!;

@@ -36,17 +36,13 @@ public class GradeDrawTests
     }
 
     [Fact]
-    public void The_draw_comes_from_the_random_source_over_0_to_9999()
+    public void The_draw_comes_from_the_economy_source_over_0_to_9999()
     {
-        var old = GameRandom.Source;
+        new HeadlessHost().World.MakeCurrent();
         var random = new ScriptedRandom(2, 699);
-        GameRandom.Source = random;
-        try
-        {
-            Assert.Equal(L, LocalServerUtill.GetGradeRandomChance(N, Open));
-            Assert.Equal(H, LocalServerUtill.GetGradeRandomChance(N, Open));
-            Assert.Equal(new[] { (0, 10000), (0, 10000) }, random.Asked);
-        }
-        finally { GameRandom.Source = old; }
+        GameServices.Current.EconomyRandom = random;
+        Assert.Equal(L, LocalServerUtill.GetGradeRandomChance(N, Open));
+        Assert.Equal(H, LocalServerUtill.GetGradeRandomChance(N, Open));
+        Assert.Equal(new[] { (0, 10000), (0, 10000) }, random.Asked);
     }
 }

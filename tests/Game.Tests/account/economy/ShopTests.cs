@@ -40,7 +40,7 @@ public class ShopTests : EconomyTest
         Assert.Equal(epic.m_baseBuffValue, last.m_baseBuffValue);
         Assert.NotEqual(items[0].m_baseBuffValue, last.m_baseBuffValue);
 
-        GameRandom.Source = new SeededRandom(9);
+        GameServices.Current.EconomyRandom = new SeededRandom(9);
         for (int n = 0; n < 50; n++)
         {
             var box = LocalServer_OpenBox.Get().OpenEpicItemBox_10();
