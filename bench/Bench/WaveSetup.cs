@@ -18,8 +18,10 @@ public static class WaveSetup
         PlayerPrefs.Store = new MemoryPreferenceStore();
         var host = new HeadlessHost(new FolderResourceStore(FolderResourceStore.LocateContent(AppContext.BaseDirectory)));
         GameConfig.Current = GameConfig.Load(null);
+        // A new player's record in memory: the hero wears its skin and weapon, bound to his bones.
+        host.World.Services.CloudDatabase = new ScriptedCloudDatabase();
         host.World.Scenes.LoadScene(GameModule.FirstScene);
-        host.RunUntil(() => host.World.Scenes.ActiveScene.Name == "Scene_Login", 20);
+        host.RunUntil(() => MainUserDataInfo.Get()?.m_completeInitUserData == true, 60);
         PC.AddOutsideStats = stats =>
         {
             stats.AddStat(BUFF_TYPE.MAXHP, 1_000_000);

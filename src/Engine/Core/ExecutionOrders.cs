@@ -25,6 +25,9 @@ public static class ExecutionOrders
     /// <summary>Cameras move after everything they may follow.</summary>
     public const int Camera = 1000;
 
+    /// <summary>A camera rig that follows something places its camera after every other late step.</summary>
+    public const int CameraRig = 1500;
+
     /// <summary>UI roots lay out last, once every widget of the frame has changed.</summary>
     public const int UIRoot = 2000;
 }

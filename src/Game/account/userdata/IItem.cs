@@ -247,46 +247,56 @@ public abstract class IItem
 
 public class ItemCommon : IItem { }
 
-public sealed class ItemWeapon : IItem
+/// <summary>The six equipment kinds: a base value and a per-level step by grade, from the kind's own tables.</summary>
+public abstract class ItemEquip : IItem
 {
+    protected abstract int[] BaseByGrade { get; }
+    protected abstract int[] StepByGrade { get; }
+
     public override ITEM_KIND GetKind() => ITEM_KIND.EQUIP;
-    public override int GetLevelUpValue() => (uint)Grade < 6u ? m_gradeWeaponAddLevelPow[Grade] : 0;
-    public override void SetItemDataInfo(ItemDataInfo cell) { base.SetItemDataInfo(cell); SetBaseValue(m_gradeWeaponAttPow, m_gradeWeaponAddLevelPow); }
+    public override int GetLevelUpValue() => (uint)Grade < (uint)StepByGrade.Length ? StepByGrade[Grade] : 0;
+
+    public override void SetItemDataInfo(ItemDataInfo cell)
+    {
+        base.SetItemDataInfo(cell);
+        SetBaseValue(BaseByGrade, StepByGrade);
+    }
 }
 
-public sealed class ItemHelmet : IItem
+public sealed class ItemWeapon : ItemEquip
 {
-    public override ITEM_KIND GetKind() => ITEM_KIND.EQUIP;
-    public override int GetLevelUpValue() => (uint)Grade < 6u ? m_gradeHelmetAddLevelHp[Grade] : 0;
-    public override void SetItemDataInfo(ItemDataInfo cell) { base.SetItemDataInfo(cell); SetBaseValue(m_gradeHelmetMaxHP, m_gradeHelmetAddLevelHp); }
+    protected override int[] BaseByGrade => m_gradeWeaponAttPow;
+    protected override int[] StepByGrade => m_gradeWeaponAddLevelPow;
 }
 
-public sealed class ItemArmor : IItem
+public sealed class ItemHelmet : ItemEquip
 {
-    public override ITEM_KIND GetKind() => ITEM_KIND.EQUIP;
-    public override int GetLevelUpValue() => (uint)Grade < 6u ? m_gradeArmorAddLevelHp[Grade] : 0;
-    public override void SetItemDataInfo(ItemDataInfo cell) { base.SetItemDataInfo(cell); SetBaseValue(m_gradeArmorMaxHP, m_gradeArmorAddLevelHp); }
+    protected override int[] BaseByGrade => m_gradeHelmetMaxHP;
+    protected override int[] StepByGrade => m_gradeHelmetAddLevelHp;
 }
 
-public sealed class ItemShoes : IItem
+public sealed class ItemArmor : ItemEquip
 {
-    public override ITEM_KIND GetKind() => ITEM_KIND.EQUIP;
-    public override int GetLevelUpValue() => (uint)Grade < 6u ? m_gradeShoesAddLevelHp[Grade] : 0;
-    public override void SetItemDataInfo(ItemDataInfo cell) { base.SetItemDataInfo(cell); SetBaseValue(m_gradeShoesMaxHP, m_gradeShoesAddLevelHp); }
+    protected override int[] BaseByGrade => m_gradeArmorMaxHP;
+    protected override int[] StepByGrade => m_gradeArmorAddLevelHp;
 }
 
-public sealed class ItemNecklace : IItem
+public sealed class ItemShoes : ItemEquip
 {
-    public override ITEM_KIND GetKind() => ITEM_KIND.EQUIP;
-    public override int GetLevelUpValue() => (uint)Grade < 6u ? m_gradeNecklaceAddLevelPow[Grade] : 0;
-    public override void SetItemDataInfo(ItemDataInfo cell) { base.SetItemDataInfo(cell); SetBaseValue(m_gradeNecklaceAttPow, m_gradeNecklaceAddLevelPow); }
+    protected override int[] BaseByGrade => m_gradeShoesMaxHP;
+    protected override int[] StepByGrade => m_gradeShoesAddLevelHp;
 }
 
-public sealed class ItemRing : IItem
+public sealed class ItemNecklace : ItemEquip
 {
-    public override ITEM_KIND GetKind() => ITEM_KIND.EQUIP;
-    public override int GetLevelUpValue() => (uint)Grade < 6u ? m_gradeRingAddLevelPow[Grade] : 0;
-    public override void SetItemDataInfo(ItemDataInfo cell) { base.SetItemDataInfo(cell); SetBaseValue(m_gradeRingAttPow, m_gradeRingAddLevelPow); }
+    protected override int[] BaseByGrade => m_gradeNecklaceAttPow;
+    protected override int[] StepByGrade => m_gradeNecklaceAddLevelPow;
+}
+
+public sealed class ItemRing : ItemEquip
+{
+    protected override int[] BaseByGrade => m_gradeRingAttPow;
+    protected override int[] StepByGrade => m_gradeRingAddLevelPow;
 }
 
 public sealed class ItemMaterial : IItem

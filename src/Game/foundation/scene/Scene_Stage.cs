@@ -94,6 +94,7 @@ public sealed class Scene_Stage : IBaseScene
         npcs.ClearAll();
         npcs.m_totalMaxHP = 0;
         PCManager.Get().m_myPC?.SetTransform(layout.PCSpawnPos, System.Numerics.Vector3.Zero);
+        CameraControl.Get()?.SetMyPCTarget();
         StageExit.Get()?.OpenGate(false);
         yield return null;
         var waves = StageWaveManager.Get();
