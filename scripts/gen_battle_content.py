@@ -246,13 +246,13 @@ for r in prow[3:]:
     write(f"Prefabs/Projectile/{r['DataName']}.prefab.json", projectile_body(r, motion))
 
 def monster_shots(kind, res_name):
-    """Which attacks of a monster fire which projectile: archers shoot arrows; the goblin shaman casts
-    bolts, the skeleton shaman lobs bombs, the demon shaman holds a beam; bosses lob a bomb with their
-    second skill and send a homing fireball with their third."""
+    """Which attacks of a monster fire which projectile: archers shoot arrows; the goblin shaman lobs
+    fire pots, the skeleton shaman casts bolts, the demon shaman holds a beam; bosses lob a bomb with
+    their second skill and send a homing fireball with their third."""
     p = PROJECTILE_BY_NAME
     if kind == "RANGE": return {"ATTACK_1": p["PT_Arrow"]}
     if kind == "MAGIC":
-        if "Skeleton" in res_name: return {"ATTACK_1": p["PT_Bomb"]}
+        if "Goblin" in res_name: return {"ATTACK_1": p["PT_Bomb"]}
         if "Demon" in res_name: return {"ATTACK_1": p["PT_Laser"]}
         return {"ATTACK_1": p["PT_MagicBolt"]}
     if kind == "BOSS": return {"SKILL_2": p["PT_Bomb"], "SKILL_3": p["PT_Fireball"]}

@@ -7,7 +7,7 @@ namespace Game;
 /// A lobbed shell: fired upwards at <see cref="m_muzzleVelocity"/> under <see cref="m_gravity"/>, its
 /// ground speed chosen so that it comes back to its start height at the aimed point.
 /// </summary>
-public class PTAct_HighAngle : IEntityAction
+public class PTAct_HighAngle : PTAct_Base
 {
     public float m_muzzleVelocity = 19f;
     public float m_gravity = -40f;
@@ -16,7 +16,6 @@ public class PTAct_HighAngle : IEntityAction
     public float max_height_time;
     public bool m_enableStart;
 
-    public override ACTIONTYPE GetActType() => ACTIONTYPE.MOVEDIR;
 
     public override void ActionEnter()
     {

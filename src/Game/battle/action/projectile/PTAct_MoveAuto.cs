@@ -8,7 +8,7 @@ namespace Game;
 /// start, turns towards the nearest of them within its search angle, searching at most every
 /// <see cref="search_time_gap"/> seconds. The sight sphere is a trigger on this action's object.
 /// </summary>
-public class PTAct_MoveAuto : IEntityAction, ITriggerListener
+public class PTAct_MoveAuto : PTAct_Base, ITriggerListener
 {
     public bool once_find_hitted_target;
     public SphereCollider? m_collider;
@@ -22,7 +22,6 @@ public class PTAct_MoveAuto : IEntityAction, ITriggerListener
     public IEntity? m_curTarget;
     public readonly List<IEntity> m_sight_entity_list = new();
 
-    public override ACTIONTYPE GetActType() => ACTIONTYPE.MOVEDIR;
 
     public override void StartEx(IEntity owner)
     {

@@ -4,12 +4,11 @@ using Engine;
 namespace Game;
 
 /// <summary>A projectile's straight flight along its firing direction, speeding up by the row's acceleration.</summary>
-public class PTAct_MoveDir : IEntityAction
+public class PTAct_MoveDir : PTAct_Base
 {
     public Vector3 m_moveVec;
     public float m_curMoveSpeed;
 
-    public override ACTIONTYPE GetActType() => ACTIONTYPE.MOVEDIR;
 
     public override void ActionEnter()
     {

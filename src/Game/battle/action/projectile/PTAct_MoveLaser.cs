@@ -9,7 +9,7 @@ namespace Game;
 /// may attack it, and its lines and end effect follow the shooter every frame. It does not fly: its
 /// life time ends it.
 /// </summary>
-public class PTAct_MoveLaser : IEntityAction
+public class PTAct_MoveLaser : PTAct_Base
 {
     public LineRenderer[] m_lineRenders = Array.Empty<LineRenderer>();
     public RaycastHit hitInfo;
@@ -23,7 +23,6 @@ public class PTAct_MoveLaser : IEntityAction
     [ThreadStatic] private static List<LineRenderer>? _found;
     private static List<LineRenderer> Found => _found ??= new();
 
-    public override ACTIONTYPE GetActType() => ACTIONTYPE.MOVEDIR;
 
     public override void StartEx(IEntity owner)
     {
