@@ -179,5 +179,7 @@ public sealed class Scene_Stage : IBaseScene
         ComboManager.Get()?.ClearCombo();
         StageWaveManager.Get()?.ClearAll();
         BattleInfo.Get()?.RecordKillCount();
+        // The visit's drops and gold were stored as they came; the result screen has shown them.
+        LocalServer_DropItem.Get().ClearReward();
     }
 }

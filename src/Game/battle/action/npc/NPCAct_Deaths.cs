@@ -27,6 +27,10 @@ public abstract class NPCAct_DieCommon : ComAct_Die
     public void DieSetting()
     {
         m_npc?.defeat?.CreateBloodGround();
+        // Monsters drawn as an instanced crowd drop nothing.
+        var npc = m_npc;
+        if (npc != null && npc.animInst == null)
+            LocalServer_DropItem.Get().NPCDropItem(npc.socket?.centerPos ?? npc.Transform.Position, npc.GetMonsterType());
         var settings = GameSettingInfo.Get();
         float downAfter = settings?.m_start_die_down_max_time ?? 3f;
         float removeAfter = settings?.m_die_action_max_time ?? 5f;
