@@ -42,7 +42,7 @@ public sealed class World
         Scenes = new SceneManager(this);
     }
 
-    /// <summary>The world the game's code runs in; the last one made.</summary>
+    /// <summary>The world the game's code runs in: the one whose frame runs on this thread, else the last one made or made current in this flow.</summary>
     public static World Current => _running ?? CurrentWorld.Value ?? throw new InvalidOperationException("No world has been created.");
     public static bool HasCurrent => CurrentOrNull != null;
     public static World? CurrentOrNull => _running ?? CurrentWorld.Value;
@@ -72,6 +72,7 @@ public sealed class World
     internal readonly StepList UpdateList = new(StepKind.Update);
     internal readonly StepList LateList = new(StepKind.Late);
     internal readonly StepList FixedList = new(StepKind.Fixed);
+    internal readonly DrawnComponents Drawn = new();
 
     /// <summary>True while a frame runs; false between frames (where tests and start-up code act).</summary>
     public bool InFrame { get; private set; }
