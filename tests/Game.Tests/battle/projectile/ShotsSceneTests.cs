@@ -2,7 +2,7 @@ using Engine;
 
 namespace Game.Tests.battle.projectile;
 
-/// <summary>The shots test scene: the hero stands among shooters and casters, and their shots reach him.</summary>
+/// <summary>The shots test scene: the hero stands among archers and casters, and each kind's shots reach him.</summary>
 public class ShotsSceneTests : IDisposable
 {
     private readonly HeadlessHost _host;
@@ -22,7 +22,7 @@ public class ShotsSceneTests : IDisposable
     }
 
     [Fact]
-    public void Arrows_bolts_and_the_beam_reach_the_standing_hero()
+    public void Every_archer_and_caster_reaches_the_standing_hero()
     {
         var job = _host.World.Scenes.LoadScene("Test_Shots");
         _host.Steps(3);
@@ -30,6 +30,7 @@ public class ShotsSceneTests : IDisposable
         var hero = PCManager.Get().m_myPC!;
         var seen = new HashSet<int>();
         var hitBy = new HashSet<int>();
+        var shooters = new HashSet<int> { 102, 202, 203, 302, 303 };
         Action<Comp_Stat, IEntity?, int, DAMAGE_TYPE> count = (t, a, _, _) => { if (t == hero.stat && a is NPC n) hitBy.Add(n.m_tableData!.Index); };
         Comp_Stat.Damaged += count;
         try
@@ -37,12 +38,12 @@ public class ShotsSceneTests : IDisposable
             _host.RunUntil(() =>
             {
                 foreach (var shot in ProjectileManager.Get().m_container.Values) seen.Add(shot.m_tableData!.Index);
-                return hitBy.Count >= 4;
+                return hitBy.IsSupersetOf(shooters);
             }, 60 * 30);
         }
         finally { Comp_Stat.Damaged -= count; }
         Assert.Superset(new HashSet<int> { 1, 2, 5 }, seen);
-        Assert.Superset(new HashSet<int> { 102, 202, 203, 303 }, hitBy);
+        Assert.Superset(shooters, hitBy);
         Assert.Empty(_log.Errors);
     }
 }
