@@ -20,7 +20,7 @@ internal sealed unsafe class CrowdDrawing : IDisposable
     private readonly PrimitiveMeshes _meshes = new();
     private Matrix4x4[] _scratch = new Matrix4x4[256];
     private Shader _shader, _shadowShader;
-    private int _instanceLoc, _mvpLoc, _colorLoc, _rimLoc;
+    private int _instanceLoc, _mvpLoc, _colorLoc, _rimLoc, _texturedLoc;
     private int _shadowInstanceLoc, _shadowMvpLoc, _shadowColorLoc;
     private uint _buffer;
     private int _capacity, _used;
@@ -36,6 +36,7 @@ internal sealed unsafe class CrowdDrawing : IDisposable
         _mvpLoc = RL.GetShaderLocation(_shader, "mvp");
         _colorLoc = RL.GetShaderLocation(_shader, "colDiffuse");
         _rimLoc = RL.GetShaderLocation(_shader, "rimColor");
+        _texturedLoc = RL.GetShaderLocation(_shader, "textured");
         _shadowShader = RL.LoadShaderFromMemory(Shaders.BlobShadowVertex, Shaders.BlobShadowFragment);
         _shadowInstanceLoc = RL.GetShaderLocationAttrib(_shadowShader, "instanceTransform");
         _shadowMvpLoc = RL.GetShaderLocation(_shadowShader, "mvp");
@@ -57,6 +58,8 @@ internal sealed unsafe class CrowdDrawing : IDisposable
         plain.ApplyLight(_shader);
         var noRim = Vector4.Zero;
         RL.SetShaderValue(_shader, _rimLoc, &noRim, ShaderUniformDataType.Vec4);
+        int untextured = 0;
+        RL.SetShaderValue(_shader, _texturedLoc, &untextured, ShaderUniformDataType.Int);
         var viewProjection = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
         for (int c = 0; c < crowds.Count; c++)
         {

@@ -21,7 +21,7 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
     private readonly RenderTargets _targets = new();
     private Shader _shader, _outlineShader, _shadowShader;
     private Raylib_cs.Material _material, _outlineMaterial, _shadowMaterial;
-    private int _lightDirLoc, _lightColorLoc, _ambientLoc, _viewPosLoc, _rimColorLoc, _rimPowerLoc;
+    private int _lightDirLoc, _lightColorLoc, _ambientLoc, _viewPosLoc, _rimColorLoc, _rimPowerLoc, _texturedLoc;
     private int _outlineWidthLoc, _shadowSlantLoc, _shadowHeightLoc;
     private bool _ready;
     private Vector3 _eye;
@@ -44,6 +44,7 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
         _viewPosLoc = RL.GetShaderLocation(_shader, "viewPos");
         _rimColorLoc = RL.GetShaderLocation(_shader, "rimColor");
         _rimPowerLoc = RL.GetShaderLocation(_shader, "rimPower");
+        _texturedLoc = RL.GetShaderLocation(_shader, "textured");
         _outlineShader = RL.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.FlatFragment);
         _outlineWidthLoc = RL.GetShaderLocation(_outlineShader, "outlineWidth");
         _shadowShader = RL.LoadShaderFromMemory(Shaders.ShadowVertex, Shaders.FlatFragment);
@@ -181,7 +182,10 @@ public sealed unsafe class PrimitiveRenderer : IRenderer, IDisposable
         RL.SetShaderValue(_shader, _rimColorLoc, &rimV, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(_shader, _rimPowerLoc, &rimPower, ShaderUniformDataType.Float);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Coordinates.ToRaylib(color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(m?.GetTexture("_MainTex"));
+        var texture = TextureOf(m?.GetTexture("_MainTex"));
+        int textured = texture.Id != _white.Id ? 1 : 0;
+        RL.SetShaderValue(_shader, _texturedLoc, &textured, ShaderUniformDataType.Int);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         DrawParts(shape, world, _material);
     }
 

@@ -55,17 +55,21 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform vec4 rimColor;
         uniform float rimPower;
+        uniform int textured;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
-            // Without a picture the albedo map is raylib's plain white texel.
-            vec4 albedo = colDiffuse * texture(texture0, fragTexCoord);
+            // A software rasteriser pays for every texture read and every pow: skip them when unused.
+            vec4 albedo = textured != 0 ? colDiffuse * texture(texture0, fragTexCoord) : colDiffuse;
             vec3 lit = albedo.rgb * (ambient + lightColor * diffuse);
-            vec3 toEye = normalize(viewPos - fragPosition);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), max(rimPower, 0.01));
-            lit += rimColor.rgb * rimColor.a * rim;
+            if (rimColor.a > 0.0)
+            {
+                vec3 toEye = normalize(viewPos - fragPosition);
+                float rim = pow(1.0 - max(dot(n, toEye), 0.0), max(rimPower, 0.01));
+                lit += rimColor.rgb * rimColor.a * rim;
+            }
             finalColor = vec4(lit, albedo.a);
         }
         """;

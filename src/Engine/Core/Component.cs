@@ -14,6 +14,8 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool EnabledCalled;
     internal StepSlots Slots;
+    /// <summary>Place in the world's list of drawn components (-1: not listed).</summary>
+    internal int DrawnSlot = -1;
     internal readonly StepFlags Flags;
 
     protected Component()

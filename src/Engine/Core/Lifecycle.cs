@@ -153,6 +153,7 @@ internal sealed class Lifecycle
         if (c.Flags.Update) _world.UpdateList.Add(c, order);
         if (c.Flags.LateUpdate) _world.LateList.Add(c, order);
         if (c.Flags.FixedUpdate) _world.FixedList.Add(c, order);
+        _world.Drawn.Add(c);
     }
 
     private void Unregister(Component c)
@@ -163,6 +164,7 @@ internal sealed class Lifecycle
         if (c.Flags.Update) _world.UpdateList.Remove(c, order);
         if (c.Flags.LateUpdate) _world.LateList.Remove(c, order);
         if (c.Flags.FixedUpdate) _world.FixedList.Remove(c, order);
+        _world.Drawn.Remove(c);
     }
 
     private static void Invoke(Component c, Action<Component> hook)

@@ -72,6 +72,7 @@ public sealed class World
     internal readonly StepList UpdateList = new(StepKind.Update);
     internal readonly StepList LateList = new(StepKind.Late);
     internal readonly StepList FixedList = new(StepKind.Fixed);
+    internal readonly DrawnComponents Drawn = new();
 
     /// <summary>True while a frame runs; false between frames (where tests and start-up code act).</summary>
     public bool InFrame { get; private set; }

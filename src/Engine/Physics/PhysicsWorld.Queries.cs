@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
         SyncIfStale();
         float best = maxDistance;
         bool found = false;
-        var near = Near(RayArea(origin, dir, maxDistance));
+        var near = Near(RayArea(origin, dir, maxDistance), layerMask, hitTriggers ?? QueriesHitTriggers);
         for (int i = 0; i < near.Count; i++)
         {
             var c = near[i];
@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
         if (direction.LengthSquared() < 1e-12f) return 0;
         var dir = Vector3.Normalize(direction);
         SyncIfStale();
-        var near = Near(RayArea(origin, dir, maxDistance));
+        var near = Near(RayArea(origin, dir, maxDistance), layerMask, hitTriggers ?? QueriesHitTriggers);
         for (int i = 0; i < near.Count; i++)
         {
             var c = near[i];
@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         SyncIfStale();
         var ball = WorldShape.Round(center, center, radius);
-        var near = Near(ball.Bounds);
+        var near = Near(ball.Bounds, layerMask, hitTriggers ?? QueriesHitTriggers);
         for (int i = 0; i < near.Count; i++)
         {
             var c = near[i];
@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         SyncIfStale();
         var box = WorldShape.Box(center, rotation, halfExtents);
-        var near = Near(box.Bounds);
+        var near = Near(box.Bounds, layerMask, hitTriggers ?? QueriesHitTriggers);
         for (int i = 0; i < near.Count; i++)
         {
             var c = near[i];
@@ -98,11 +98,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The colliders that may meet <paramref name="area"/>, in the order they joined (so results
-    /// read as a scan of every collider would); every collider when the area has no finite size.
+    /// The colliders on the layers (and triggers when asked) that may meet <paramref name="area"/>,
+    /// in the order they joined (so results read as a scan of every collider would); every
+    /// collider when the area is wider than the grid (callers still filter what they get).
     /// One reused list: valid until the next query.
     /// </summary>
-    private List<Collider> Near(in Bounds area) => _grid.Query(area, _candidates) ? _candidates : _colliders;
+    private List<Collider> Near(in Bounds area, int layerMask, bool triggers) =>
+        _grid.Query(area, _candidates, layerMask, triggers) ? _candidates : _colliders;
 
     private static Bounds RayArea(Vector3 origin, Vector3 dir, float maxDistance)
     {
@@ -134,7 +136,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Solid colliders (other than <paramref name="self"/>) whose bounds meet <paramref name="area"/>, for movers.</summary>
     internal void GatherSolids(in Bounds area, Collider self, int mask, List<Collider> into)
     {
-        var near = Near(area);
+        var near = Near(area, mask, triggers: false);
         into.Clear();
         for (int i = 0; i < near.Count; i++)
         {

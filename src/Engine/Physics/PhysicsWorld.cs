@@ -153,6 +153,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     private readonly struct TriggerPairTest(PhysicsWorld world) : IPairTest
     {
+        public bool LayersMeet(int a, int b) => world.LayersCollide(a, b);
+
         public void Test(Collider a, Collider b)
         {
             if (!a.IsTrigger && !b.IsTrigger) return;

@@ -121,7 +121,11 @@ public static class CameraViews
         /// Asks for one drawing of the camera into its target picture at the next drawn frame, even
         /// while the camera is disabled (a still preview that is drawn only when asked).
         /// </summary>
-        public void Render() => Extras.GetOrCreateValue(camera).RenderRequested = true;
+        public void Render()
+        {
+            Extras.GetOrCreateValue(camera).RenderRequested = true;
+            World.Current.Drawn.RequestPicture(camera);
+        }
 
         /// <summary>Whether a drawing was asked for and has not been made yet.</summary>
         public bool IsRenderRequested => Extras.TryGetValue(camera, out var e) && e.RenderRequested;

@@ -77,6 +77,13 @@ public sealed class SceneRenderList
     public void Build(World world)
     {
         Gather(world);
+        var requests = world.Drawn.PictureRequests;
+        for (int i = 0; i < requests.Count; i++)
+        {
+            var cam = requests[i];
+            if (cam.IsLive() && !cam.Enabled && cam.GameObject.ActiveInHierarchy) _found.Add(cam);
+        }
+        requests.Clear();
         // A disabled camera draws only into its picture, and only when asked to (Render).
         for (int i = _found.Count - 1; i >= 0; i--)
         {
@@ -114,42 +121,30 @@ public sealed class SceneRenderList
     }
 
     /// <summary>
-    /// One walk over the world's objects collects everything drawn (a walk per kind would test
-    /// every object's parents once per kind); an object's parents are tested only when it holds
-    /// something drawn.
+    /// Collects what is drawn from the world's list of drawn components (those enabled on active
+    /// objects), and the disabled cameras asked for one picture.
     /// </summary>
     private void Gather(World world)
     {
         _found.Clear();
         _renderers.Clear(); _crowds.Clear(); _lines.Clear(); _billboards.Clear(); _particles.Clear(); _lights.Clear();
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        var drawn = world.Drawn;
+        for (int i = 0; i < drawn.Count; i++)
         {
-            var o = objects[i];
-            if (o.IsDestroyed) continue;
-            var comps = o.ComponentList;
-            int active = -1; // not asked yet
-            for (int j = 0; j < comps.Count; j++)
+            switch (drawn[i])
             {
-                var c = comps[j];
-                if (c is not (MeshRenderer or Camera or CrowdRenderer or LineRenderer or Billboard or ParticleSystem or Light) || c.IsDestroyed) continue;
-                if (active < 0) active = o.ActiveInHierarchy ? 1 : 0;
-                if (active == 0) break;
-                switch (c)
-                {
-                    case MeshRenderer r: _renderers.Add(r); break;
-                    case Camera cam: _found.Add(cam); break;
-                    case CrowdRenderer crowd: _crowds.Add(crowd); break;
-                    case LineRenderer line: _lines.Add(line); break;
-                    case Billboard b: _billboards.Add(b); break;
-                    case ParticleSystem ps: _particles.Add(ps); break;
-                    case Light l: _lights.Add(l); break;
-                }
+                case MeshRenderer r: _renderers.Add(r); break;
+                case Camera cam: _found.Add(cam); break;
+                case CrowdRenderer crowd: _crowds.Add(crowd); break;
+                case LineRenderer line: _lines.Add(line); break;
+                case Billboard b: _billboards.Add(b); break;
+                case ParticleSystem ps: _particles.Add(ps); break;
+                case Light l: _lights.Add(l); break;
             }
         }
         Sun = null;
         for (int i = 0; i < _lights.Count; i++)
-            if (_lights[i].Enabled && _lights[i].Type == LightType.Directional) { Sun = _lights[i]; break; }
+            if (_lights[i].Type == LightType.Directional) { Sun = _lights[i]; break; }
     }
 
     private CameraRenderList Next()

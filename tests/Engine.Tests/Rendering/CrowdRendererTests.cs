@@ -72,4 +72,33 @@ public class CrowdRendererTests : WorldTest
         Assert.InRange(half, 0.4f, 0.5f); // half of the swing, now at 63 degrees, and half of rest
         Assert.Equal(0f, after, 3);
     }
+
+    [Fact]
+    public void Each_drawn_member_has_a_blob_shadow_on_its_feet_sized_and_turned_in_its_own_frame()
+    {
+        var crowd = new GameObject("Crowd").AddComponent<CrowdRenderer>();
+        var model = Model();
+        crowd.Bake(model);
+        EngineObject.Destroy(model);
+        var monster = new GameObject("Monster").Transform;
+        monster.Position = new Vector3(4, 0, -2);
+        monster.EulerAngles = new Vector3(0, 90, 0); // facing +x
+        crowd.Add(monster);
+        var hidden = crowd.Add(null);
+        hidden.Visible = false;
+        crowd.Place(0f);
+
+        var shadow = Assert.Single(crowd.ShadowInstances.ToArray());
+        // The disc (diameter 1, flat in x-z) lies just above the feet ...
+        Assert.Equal(new Vector3(4, crowd.BlobShadowLift, -2), shadow.Translation);
+        // ... 2 across the monster (its right, now -z) and 2.5 along its facing (+x).
+        var along = Vector3.TransformNormal(Vector3.UnitZ, shadow);
+        var across = Vector3.TransformNormal(Vector3.UnitX, shadow);
+        Assert.Equal(2.5f, along.X, 3);
+        Assert.Equal(2f, across.Length(), 3);
+        Assert.Equal(0f, across.Y, 3);
+
+        crowd.BlobShadows = false;
+        Assert.True(crowd.ShadowInstances.IsEmpty);
+    }
 }

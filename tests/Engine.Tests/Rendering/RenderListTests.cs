@@ -36,6 +36,8 @@ public class RenderListTests : WorldTest
         main.CullingMask = Layers.AllMask & ~(1 << hidden);
 
         Shape("Rock", new Vector3(1, 0, 0));
+        Shape("Switched off", Vector3.Zero).Enabled = false;
+        Shape("Put away", Vector3.Zero).GameObject.SetActive(false);
         Shape("Ghost", new Vector3(0, 0, 50), layer: hidden);
         Shape("Near glass", new Vector3(0, 0, -5), transparent: true);
         Shape("Far glass", new Vector3(0, 0, 20), transparent: true);
