@@ -69,15 +69,15 @@ start_parse() {
   local url="http://127.0.0.1:$port/parse"
   # The master key goes to the server in a file of its own, never on a command line.
   (umask 077; node -e '
-    const [keyFile, appId, port, pgPort, url, cloud] = process.argv.slice(1);
+    const [keyFile, appId, port, pgPort, url, cloud, logsFolder] = process.argv.slice(1);
     const masterKey = require("fs").readFileSync(keyFile, "utf8").trim();
     console.log(JSON.stringify({
       appId, masterKey, port: Number(port), mountPath: "/parse", serverURL: url, host: "127.0.0.1",
       databaseURI: `postgres://postgres@127.0.0.1:${pgPort}/questdungeon`,
       cloud, allowClientClassCreation: false, masterKeyIps: ["127.0.0.1", "::1"],
-      enableAnonymousUsers: true, sessionLength: 31536000, logLevel: "warn",
-    }));' "$KEY_FILE" "$APP_ID" "$port" "$(cat "$STATE/pg.port")" "$url" "$ROOT/server/cloud/main.js" > "$STATE/parse-config.json")
-  nohup node "$ROOT/server/node_modules/parse-server/bin/parse-server" "$STATE/parse-config.json" > "$STATE/parse.log" 2>&1 &
+      enableAnonymousUsers: true, sessionLength: 31536000, logLevel: "warn", logsFolder, directAccess: false,
+    }));' "$KEY_FILE" "$APP_ID" "$port" "$(cat "$STATE/pg.port")" "$url" "$ROOT/server/cloud/main.js" "$STATE/logs" > "$STATE/parse-config.json")
+  (cd "$STATE" && exec nohup node "$ROOT/server/node_modules/parse-server/bin/parse-server" "$STATE/parse-config.json" > "$STATE/parse.log" 2>&1) &
   echo $! > "$STATE/parse.pid"
   local waited=0
   until curl -fs "$url/health" >/dev/null 2>&1; do

@@ -15,12 +15,14 @@ public sealed class FireBaseManager : Component
     public static FireBaseManager? Get() => TaggedComponent.Find(ref em, ZP_TAG.Manager);
 
     private volatile bool _setDefaultApp;
-    private volatile bool _checking;
+    private volatile bool _checking, _checkFailed;
     private int _analyticsStarted;
 
     /// <summary>The client is ready; set last by the check's completion.</summary>
     public bool m_setDefaultApp => _setDefaultApp;
     public bool firebaseInitialized => Volatile.Read(ref _analyticsStarted) != 0;
+    /// <summary>The last check ended without the client ready (its reason in <see cref="m_lastError"/>).</summary>
+    public bool m_checkFailed => _checkFailed;
 
     /// <summary>Why the last check failed (empty while it has not).</summary>
     public string m_lastError = string.Empty;
@@ -29,6 +31,7 @@ public sealed class FireBaseManager : Component
     {
         if (_setDefaultApp || _checking) return;
         _checking = true;
+        _checkFailed = false;
         var auth = WorldServices.Current.CloudAuth;
         auth.CheckDependencies().WithTimeout(StartTimeLimit).ContinueWith(t =>
         {
@@ -42,6 +45,7 @@ public sealed class FireBaseManager : Component
             {
                 m_lastError = result.Error;
                 DebugUtil.Error("The cloud services are not available ({0}): {1}", result.Failure, result.Error);
+                _checkFailed = true;
             }
             _checking = false;
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
