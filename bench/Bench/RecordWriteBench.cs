@@ -17,6 +17,17 @@ public class RecordWriteBench
     private RecordOutbox _store = null!;
     private readonly CloudEntry[] _ten = new CloudEntry[10];
     private int _value;
+    private RecordOutbox _issueOnly = null!;
+
+    /// <summary>A store that takes every write at once: what is left is the cost the game's thread pays to issue one.</summary>
+    private sealed class InstantStore : ICloudDatabase
+    {
+        public CloudRequest Read(string node) => CloudRequest.Finished(CloudStatus.NotFound);
+        public CloudRequest WriteWhole(string node, string json) => CloudRequest.Finished(CloudStatus.Ok);
+        public CloudRequest WriteKey(string node, string key, string json) => CloudRequest.Finished(CloudStatus.Ok);
+        public CloudRequest WriteKeys(string node, IReadOnlyList<CloudEntry> entries) => CloudRequest.Finished(CloudStatus.Ok);
+        public void Dispose() { }
+    }
 
     [GlobalSetup]
     public void Setup()
@@ -24,6 +35,7 @@ public class RecordWriteBench
         _folder = Path.Combine(Path.GetTempPath(), "qd-bench-" + Guid.NewGuid().ToString("N"));
         _store = LocalRecordStore.Open(_folder);
         _store.WriteWhole(Node, "{\"assetGold\":0}").Wait(TimeSpan.FromSeconds(30));
+        _issueOnly = new RecordOutbox(new InstantStore(), Path.Combine(_folder, "issue_outbox.json"));
     }
 
     [GlobalCleanup]
@@ -32,6 +44,11 @@ public class RecordWriteBench
         _store.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
+
+    /// <summary>Issuing one key write (value formatting, the outbox's book-keeping), without the disk.</summary>
+    [Benchmark]
+    public CloudStatus IssueOneKey() =>
+        _issueOnly.WriteKey(Node, "assetGold", (++_value).ToString(System.Globalization.CultureInfo.InvariantCulture)).Status;
 
     [Benchmark]
     public CloudStatus OneKey()

@@ -2,7 +2,7 @@ using Engine;
 
 namespace Game.Tests;
 
-/// <summary>Every shipped scene and template builds with no unknown type or field and no dangling reference.</summary>
+/// <summary>Every shipped scene and template builds with no unknown type or field, no dangling reference and no broken event binding.</summary>
 public class ContentCheckTests
 {
     private static readonly FolderResourceStore Content = new(FolderResourceStore.LocateContent());
@@ -13,21 +13,10 @@ public class ContentCheckTests
             .OrderBy(e => e.Path, StringComparer.Ordinal)
             .Select(e => new object[] { e.Path });
 
+    /// <summary>Also every move stick names its double-tap target: without one a quick second press never dodges.</summary>
     [Theory]
     [MemberData(nameof(DataFiles))]
     public void Builds_without_errors(string path)
-    {
-        GameModule.Register();
-        using var log = new LogCapture();
-        var host = new HeadlessHost(Content);
-        Content.TryFind(path, out var entry);
-        Engine.DataFiles.Check(host.World, entry);
-        Assert.True(log.Errors.Count == 0, string.Join("\n", log.Errors));
-    }
-
-    [Theory]
-    [MemberData(nameof(DataFiles))]
-    public void Every_move_stick_dodges_on_a_double_tap(string path)
     {
         GameModule.Register();
         using var log = new LogCapture();
@@ -45,7 +34,8 @@ public class ContentCheckTests
                         silent.Add(stick.GameObject.Name);
             }
         });
-        Assert.True(silent.Count == 0, $"{path}: the stick {string.Join(", ", silent)} names no double-tap target, so a quick second press never dodges");
+        Assert.True(log.Errors.Count == 0, string.Join("\n", log.Errors));
+        Assert.True(silent.Count == 0, $"{path}: the stick {string.Join(", ", silent)} names no double-tap target");
     }
 
     [Fact]

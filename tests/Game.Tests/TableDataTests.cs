@@ -251,6 +251,15 @@ public class TableDataTests : IDisposable
     }
 
     [Fact]
+    public void Products_that_are_no_box_give_only_counters_and_bundles()
+    {
+        // Their lines are stored as counters (a bundle as four material counters); equipment or a box here would be shown but never granted.
+        var lines = T<Table_Shop>().m_productList.Where(p => p.IsRandomBox != 1).SelectMany(p => p.m_rewardList.Select(l => (p.Index, l.m_itemType)));
+        Assert.All(lines, l => Assert.True(l.m_itemType is >= ITEM_TYPE.MATERIAL_WEAPON and <= ITEM_TYPE.EPIC_BOXKEY or ITEM_TYPE.RANDOM_EQUIPMATERIAL,
+            $"product {l.Index}: {l.m_itemType}"));
+    }
+
+    [Fact]
     public void Every_text_key_the_rows_name_is_in_all_nine_localization_tables()
     {
         var named = new List<string>();

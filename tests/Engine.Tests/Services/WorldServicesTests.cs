@@ -31,8 +31,11 @@ public class WorldServicesTests
     public void Every_host_draws_the_same_sequence_from_its_fixed_seed_unless_given_another()
     {
         static int[] Draws() => new[] { GameRandom.Range(0, 1000), GameRandom.Range(0, 1000), GameRandom.Range(0, 1000) };
+        var seeded = new SeededRandom(WorldServices.DefaultRandomSeed);
+        var expected = new[] { seeded.Range(0, 1000), seeded.Range(0, 1000), seeded.Range(0, 1000) };
         _ = new HeadlessHost();
         var a = Draws();
+        Assert.Equal(expected, a);
         _ = new HeadlessHost();
         Assert.Equal(a, Draws());
         _ = new HeadlessHost(seed: 5);

@@ -153,6 +153,18 @@ public class BattleRecordTests : RecordTest
             Assert.Equal(new[] { "selectedAreaIndex", "maxProcessAreaIndex", "maxProcessStageNum" }, Records.KeyWrites().Select(k => k.Key));
     }
 
+    [Fact]
+    public void Leaving_a_stage_for_the_lobby_writes_the_stage_reached()
+    {
+        AreaStageManager.Get()!.SelectAreaMapInfo(1);
+        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
+        Assert.True(_host.RunUntil(() => SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT, 600));
+        SceneControlManager.Get().m_sceneStage!.GoToLobby();
+        Assert.True(_host.RunUntil(() => Active == "Scene_Lobby", 600));
+        Assert.Equal(1, User.GetMaxProcStageNum());
+        Assert.Contains("maxProcessStageNum=1", Writes());
+    }
+
     [Theory]
     [InlineData(BuildProfile.Phone, 157)]
     [InlineData(BuildProfile.PC, 37)]

@@ -144,3 +144,22 @@ public class RecordChangeTests : RecordTest
         Assert.Empty(Records.Requests);
     }
 }
+
+/// <summary>Changes asked for before a record is in use.</summary>
+public class NoRecordTests : ShippedGameTest
+{
+    [Fact]
+    public void A_change_without_a_record_is_logged_and_written_nowhere()
+    {
+        _host.World.Scenes.LoadScene(GameModule.FirstScene);
+        Assert.True(_host.RunUntil(() => MainUserDataInfo.Get() != null, 10));
+        var user = MainUserDataInfo.Get()!;
+        user.SetUserData("someone", null);
+        Records.ClearLog();
+        user.AddGem(1000);
+        Assert.False(user.ProcPurchase(ITEM_TYPE.GEM, 1));
+        Assert.Equal(0, user.GetGem());
+        Assert.DoesNotContain(Records.Requests, r => r.Kind != ScriptedCloudDatabase.Kind.Read);
+        Assert.Contains(_log.Errors, e => e.Contains("no player record"));
+    }
+}

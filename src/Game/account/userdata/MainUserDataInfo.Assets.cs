@@ -5,8 +5,20 @@ public sealed partial class MainUserDataInfo
     public const int MaxKey = 20;
     public const byte MaxADKeyCount = 5;
 
-    // The record in use; every operation below needs one (the lobby and the battle run only after sign-in).
-    private UserDataInfo D => USERDATA ?? throw new InvalidOperationException("no player record is in use");
+    // The record in use. Without one (before sign-in, during a read) a change is logged and lands in a
+    // scratch record that is never written, so nothing half-read is overwritten.
+    private UserDataInfo D
+    {
+        get
+        {
+            var d = USERDATA;
+            if (d != null) return d;
+            DebugUtil.Error("no player record is in use; the change is dropped");
+            return _scratch ??= new UserDataInfo();
+        }
+    }
+
+    private UserDataInfo? _scratch;
 
     // --- scalar setters and getters ----------------------------------------------------------------
 

@@ -149,26 +149,11 @@ public sealed partial class MainUserDataInfo
     }
 
     /// <summary>
-    /// Grants the waiting mail reward: each line above 0 into its counter and the emptied mail, all in
-    /// one write, so a crash can neither lose the reward nor grant it twice. Returns the lines granted.
+    /// Grants the waiting mail reward and empties it in one write, so a crash can neither lose the
+    /// reward nor grant it twice; equipment and box lines go through the item and box paths, and a
+    /// claim the inventory cannot hold is refused whole (the mail stays). Returns the lines granted.
     /// </summary>
-    public List<RewardInfo> ClaimMailReward()
-    {
-        var lines = new List<RewardInfo>(3);
-        var mail = GetMailRewardInfo();
-        if (mail == null || !mail.IsReward) return lines;
-        for (int i = 0; i < 3; i++)
-        {
-            var (type, count) = mail.GetLine(i);
-            if (count > 0) lines.Add(new RewardInfo { m_itemType = type, m_count = count });
-        }
-        using (BeginBatch())
-        {
-            foreach (var line in lines) ProcStore(line.m_itemType, line.m_count);
-            SetMailRewardInfo(1, new MailRewardDataInfo());
-        }
-        return lines;
-    }
+    public List<RewardInfo> ClaimMailReward() => LocalServer_Shop.Get().ClaimMailReward(this);
 
     // --- what battle asks of the record ------------------------------------------------------------
 

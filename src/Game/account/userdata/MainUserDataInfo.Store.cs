@@ -48,7 +48,7 @@ public sealed partial class MainUserDataInfo
 
     private void Send(CloudEntry[] entries)
     {
-        if (m_userID.Length == 0) return;
+        if (m_userID.Length == 0 || USERDATA == null) return;
         var request = entries.Length == 1
             ? Store.WriteKey(UserNode, entries[0].Key, entries[0].Json)
             : Store.WriteKeys(UserNode, entries);

@@ -62,6 +62,7 @@ public sealed partial class MainUserDataInfo : Component, IBattleRecord
     /// <summary>Once per sign-in, after the record was read or made: lists, area, the daily video keys, the sign-in time.</summary>
     public IEnumerator InitUserDataSync()
     {
+        LocalServer_TimeCheck.Get().ResetRemainTimes();
         InitUserItems();
         InitUserAbility();
         var data = USERDATA;

@@ -47,7 +47,12 @@ public sealed class BattleInfo : Component
         m_ramainLimtTime = 0f;
     }
 
-    public void ClearBattleStage() => m_clearBattleStage = true;
+    /// <summary>The stage is cleared: its gold and experience are paid.</summary>
+    public void ClearBattleStage()
+    {
+        m_clearBattleStage = true;
+        LocalServer_DropItem.Get().SetStargeClearGold();
+    }
 
     protected override void Update()
     {

@@ -19,6 +19,9 @@ public sealed class Scene_Lobby : IBaseScene
 
     protected override void Update()
     {
+        // The key, free-box and attendance timers run on every lobby frame until the lobby UI steps them.
+        var timers = LocalServer_TimeCheck.Get();
+        if (!timers.m_steppedByLobbyUI) timers.UpdateTimeEx();
         if (state != STATE.FIRST) return;
         LobbyRoutineStarts++;
         StartRoutine(LobbyRoutine());

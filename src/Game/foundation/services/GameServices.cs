@@ -16,6 +16,22 @@ public sealed class GameServices
 
     /// <summary>Store set-up of the phone build; owned by the purchasing manager.</summary>
     public IPurchaseSetup Purchases { get; set; } = new NoPurchaseSetup();
+
+    /// <summary>
+    /// The economy's own random draws (drops, boxes, bundles, stage gold), apart from the battle's, so
+    /// that neither's use of random numbers shifts the other's. Seeded from the world's source on
+    /// first use (a seeded world replays the same loot); a test sets its own.
+    /// </summary>
+    public IRandom EconomyRandom
+    {
+        get => _economyRandom ??= new SeededRandom(WorldServices.Current.Random.Range(int.MinValue, int.MaxValue));
+        set => _economyRandom = value;
+    }
+
+    private IRandom? _economyRandom;
+
+    /// <summary>What shows the economy's drops, stage gold and lobby marks; owned by the screens that show them.</summary>
+    public IEconomyView EconomyView { get; set; } = new NoEconomyView();
 }
 
 /// <summary>The player's record as the battle needs it: which hero plays, and paying for a respawn.</summary>

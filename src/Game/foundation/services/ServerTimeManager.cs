@@ -25,6 +25,15 @@ public sealed class ServerTimeManager : Component
 
     public long GetCurSeverTimeTick() => m_serverStartTimeTick + GetClientPassTimeTick();
 
+    /// <summary>Makes the tick clock read <paramref name="tick"/> now and run on from there with the device's clock (a time sync; tests set the hour).</summary>
+    public void SetCurSeverTimeTick(long tick)
+    {
+        m_serverStartTimeTick = tick;
+        m_clientStartTimeTick = GameClock.LocalNow.Ticks;
+        m_serverStartSyncTime = new DateTime(Math.Clamp(tick, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks));
+        m_clientStartSyncTime = GameClock.LocalNow;
+    }
+
     public long GetClientPassTimeTick() => GameClock.LocalNow.Ticks - m_clientStartTimeTick;
 
     public DateTime GetDummyDate() => GameClock.LocalNow;

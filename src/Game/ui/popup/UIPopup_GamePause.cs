@@ -98,6 +98,7 @@ public sealed class UIPopup_GamePause : IUIPopup
     /// <summary>The popup root outlives the scene, so this finishes in the lobby; the close lifts the pause.</summary>
     private IEnumerator ReturnRoutine()
     {
+        AreaStageManager.Get()?.EndBattle(); // the area and stage reached go into the record
         yield return null;
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
         yield return null;

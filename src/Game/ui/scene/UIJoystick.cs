@@ -110,15 +110,22 @@ public partial class UIJoystick : Component, IUIPressHandler, IUIDragHandler
     {
         if (!init || target == null) return;
         enumeratedJoysticks = true;
-        if (Input.GetKeyDown(DoubleTapKey)) KeyDoubleTap();
-        if (_pointerHeld) return;
         float h = KeyAxis(KeyCode.D, KeyCode.RightArrow) - KeyAxis(KeyCode.A, KeyCode.LeftArrow);
         float v = KeyAxis(KeyCode.W, KeyCode.UpArrow) - KeyAxis(KeyCode.S, KeyCode.DownArrow);
-        if (h == 0f && v == 0f)
+        bool tap = Input.GetKeyDown(DoubleTapKey);
+        if (h == 0f && v == 0f && !tap)
         {
             if (_keysHeld) ResetJoystick();
             return;
         }
+        // The keys reach the stick only where a finger would: not under a box, a veil or a popup.
+        if (!TakesPressHere())
+        {
+            if (_keysHeld) ResetJoystick();
+            return;
+        }
+        if (tap) KeyDoubleTap();
+        if (_pointerHeld || h == 0f && v == 0f) return;
         if (!_keysHeld)
         {
             _keysHeld = true;
@@ -129,6 +136,14 @@ public partial class UIJoystick : Component, IUIPressHandler, IUIDragHandler
         var dir = Vector2.Normalize(new Vector2(h, v));
         ApplyOffset(new Vector3(dir.X * radius, dir.Y * radius, 0f));
         UpdateArrow();
+    }
+
+    /// <summary>True when a press on the stick's resting place would reach the stick.</summary>
+    private bool TakesPressHere()
+    {
+        var p = Transform.Position;
+        var hit = UICamera.Raycast(new Vector2(p.X, p.Y));
+        return hit != null && hit.GameObject == GameObject;
     }
 
     private static float KeyAxis(KeyCode a, KeyCode b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;

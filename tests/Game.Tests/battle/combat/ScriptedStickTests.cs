@@ -31,7 +31,12 @@ public class ScriptedStickTests : IDisposable
 
     internal static UIJoystick Stick()
     {
+        // On a UI root with a hit area, as on the stage screen: the keys reach a stick a press would reach.
+        var root = new GameObject("UIRoot");
+        root.AddComponent<UIRoot>();
         var go = new GameObject("Stick");
+        go.Transform.SetParent(root.Transform, false);
+        go.AddComponent<UIBoxCollider>().m_autoFit = false;
         var knob = new GameObject("Knob");
         knob.Transform.SetParent(go.Transform, false);
         var stick = go.AddComponent<UIJoystick>();

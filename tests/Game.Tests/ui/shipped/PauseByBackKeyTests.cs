@@ -68,4 +68,21 @@ public class PauseByBackKeyTests : ShippedGameTest
         Assert.Equal(1f, GameClock.TimeScale);
         Assert.True(_host.RunUntil(() => UIPopup_LoadingGame.Get()!.IsNowLoading == false, 2000), "the loading screen never closed");
     }
+
+    [Fact]
+    public void While_paused_the_keys_do_not_reach_the_stick()
+    {
+        PressKey(KeyCode.Escape);
+        _host.Input.SetKey(KeyCode.W, true);
+        _host.Steps(3);
+        PressKey(KeyCode.Space);
+        var stick = UIJoystick.StageStick!;
+        Assert.Equal(0, stick.tapCount);
+        Assert.NotEqual(ACTIONTYPE.DODGE, PCManager.Get().m_myPC!.action!.GetCurActionType());
+
+        // Resumed, the held key pushes the stick again.
+        ClickOn(Button("Play"));
+        _host.Step();
+        Assert.True(stick.tapCount > 0);
+    }
 }
