@@ -4,6 +4,9 @@ template per monster row of Table_NPC, and the shared primitive-part rig they al
 Run again after adding monster rows; it overwrites only the files it owns."""
 import csv, json, os
 
+# The warning each telegraph shows on the ground (effect templates of gen_placeholder_content.py).
+TELEGRAPH_EFFECT = {"ATTACKBOX": "Eff_Warn_Area", "ARROW": "Eff_Warn_Line", "TARGET_POS": "Eff_Warn_Point"}
+
 ROOT = os.path.join(os.path.dirname(__file__), "..", "content")
 RIG_STATES = {}  # action name -> clip path
 
@@ -121,6 +124,7 @@ def npc_action_node(name, kind, shots=None):
         act = {"type": "NPCAct_Skill" if name.startswith("SKILL_") else "NPCAct_Attack", "m_animClipPath": path,
                "m_attBoxTrigger": {"ref": "../../AttackBox/AttBox_Base"}, "m_attackDelayTime": delay,
                "m_delayEffectType": effect, "m_dodgeGuide": dodge}
+        if TELEGRAPH_EFFECT.get(effect): act["m_attackDelayEffect"] = TELEGRAPH_EFFECT[effect]
         if name.startswith("SKILL_"): act["m_strSkillActType"] = name
         rules = {"DamageInfo": {"damage_type": dtype, "min_power": lo, "max_power": hi}, "halt_time": 0.03}
         if shot is not None:

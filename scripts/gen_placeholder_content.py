@@ -48,11 +48,38 @@ EFFECTS = {
     "Eff_Magic_Hit": ("C080FF", "4010A0", 24, 0.5, 3.5),
     "Eff_Respawn": ("A0FFD0", "10A060", 40, 1.2, 2.5),
 }
-for name, (start, end, burst, life, speed) in EFFECTS.items():
-    write_json(f"Prefabs/Effect/{name}.prefab.json", node(name, [comp("ParticleSystem",
-        Rate=0, Burst=burst, Life=life, Speed=speed, SpeedSpread=0.4, ConeAngle=70, StartSize=0.35, EndSize=0.05,
-        StartColor=start, EndColor=end + "00", Loop=False, Duration=life, PlayOnAwake=True, MaxParticles=max(64, burst),
-        Additive=not name.startswith("Eff_Blood"))]))
+# Every effect carries Effect_Normal, which pools it and works its life out from its particles and
+# sound. Blood lies on the ground as a flat decal for a designed life; it sinks and goes after that.
+BLOOD_LIFE = 8.0
+def burst(name, start, end, count, life, speed):
+    return comp("ParticleSystem",
+        Rate=0, Burst=count, Life=life, Speed=speed, SpeedSpread=0.4, ConeAngle=70, StartSize=0.35, EndSize=0.05,
+        StartColor=start, EndColor=end + "00", Loop=False, Duration=life, PlayOnAwake=True, MaxParticles=max(64, count),
+        Additive=not name.startswith("Eff_Blood"))
+for name, (start, end, count, life, speed) in EFFECTS.items():
+    if name.startswith("Eff_Blood"):
+        decal = node("Decal", [shape("Cylinder", start)], pos=[0, 0.02, 0], scale=[0.9, 0.01, 0.9])
+        write_json(f"Prefabs/Effect/{name}.prefab.json", node(name, [burst(name, start, end, count, life, speed),
+            comp("Effect_Normal", life_time=BLOOD_LIFE)], [decal]))
+        continue
+    write_json(f"Prefabs/Effect/{name}.prefab.json", node(name, [burst(name, start, end, count, life, speed), comp("Effect_Normal")]))
+
+# --- attack warnings: glowing marks on the ground that loop until the telegraph ends -------------------
+def warn_ring(radius, color):
+    return comp("ParticleSystem", Rate=40, Burst=0, Life=0.5, Speed=0.4, SpeedSpread=0.2, ConeAngle=10, StartSize=radius,
+        EndSize=radius * 0.6, StartColor=color + "A0", EndColor=color + "00", Loop=True, Duration=1.0, PlayOnAwake=True,
+        MaxParticles=64, Additive=True)
+WARNINGS = {
+    # name: (mark parts as (position, scale), colour)
+    "Eff_Warn_Area": ([([0, 0.02, 0], [3.0, 0.01, 3.0])], "FF3020"),
+    "Eff_Warn_Line": ([([0, 0.02, -1.5], [0.5, 0.01, 3.0])], "FF8020"),
+    "Eff_Warn_Point": ([([0, 0.02, 0], [1.6, 0.01, 1.6])], "FF2060"),
+}
+for name, (parts, color) in WARNINGS.items():
+    marks = [node(f"Mark_{i}", [shape("Cylinder" if name != "Eff_Warn_Line" else "Cube", color)], pos=p, scale=sc)
+             for i, (p, sc) in enumerate(parts)]
+    write_json(f"Prefabs/Effect/{name}.prefab.json", node(name, [warn_ring(0.8, color),
+        comp("Effect_Normal", destory_delay_time=0.3)], marks))
 
 # --- effect sounds: tiny generated clips played by an effect object ------------------------------
 SR = 22050
@@ -75,7 +102,8 @@ for name, (freq, dur, vol, decay, noise) in SOUNDS.items():
     s = []
     tone(s, freq, dur, vol, decay, noise, seed=len(name))
     write_wav(f"Sound/{name}.wav", s)
-    write_json(f"Prefabs/Effect/{name}.prefab.json", node(name, [comp("AudioSource", Clip=f"Sound/{name}", PlayOnAwake=True)]))
+    write_json(f"Prefabs/Effect/{name}.prefab.json", node(name, [comp("AudioSource", Clip=f"Sound/{name}", PlayOnAwake=True),
+        comp("Effect_Normal")]))
 
 # --- projectiles: their models (the bodies come from gen_battle_content.py) ------------------------
 PROJECTILES = {

@@ -93,7 +93,8 @@ public sealed class UiFonts : IUIFont, IDisposable
         int index = RL.GetGlyphIndex(font, cp);
         if (font.Glyphs == null || index < 0 || index >= font.GlyphCount) return BaseSize * 0.5f;
         var g = font.Glyphs[index];
-        if (g.Value != cp) return BaseSize * 0.5f;
+        // A missing glyph keeps the room of its empty box.
+        if (g.Value != cp || _missing.Contains(cp)) return BaseSize * 0.5f;
         return g.AdvanceX != 0 ? g.AdvanceX : font.Recs[index].Width;
     }
 
@@ -120,9 +121,11 @@ public sealed class UiFonts : IUIFont, IDisposable
                 cp = char.ConvertToUtf32(text[i], text[i + 1]);
                 i++;
             }
-            if (cp == ' ' || cp == '\n') { }
-            else if (_missing.Contains(cp)) DrawMissing(x, topLeft.Y, pixelSize, tint);
-            else RL.DrawTextCodepoint(FontFor(cp), cp, new Vector2(x, y), pixelSize, tint);
+            if (cp != ' ' && cp != '\n')
+            {
+                if (_missing.Contains(cp)) DrawMissing(x, topLeft.Y, pixelSize, tint);
+                else RL.DrawTextCodepoint(FontFor(cp), cp, new Vector2(x, y), pixelSize, tint);
+            }
             x += Advance(cp, pixelSize);
         }
     }

@@ -34,10 +34,12 @@ public static class ScreenPreview
 
     private static void Step(string what, int frame)
     {
-        bool stage = what is "Stage" or "StageClear" or "HeldWave";
+        bool stage = what is "Stage" or "StageClear" or "HeldWave" or "Area2";
         if (frame == 3)
         {
             if (what == "HeldWave") HoldSecondWave();
+            // The second area, whoever plays: its archers, shamans and bombers against the hero's skills.
+            if (what == "Area2") AreaStageManager.Get()?.SelectAreaMapInfo(2);
             SceneControlManager.Get().ChangeScene(stage ? SCENE_TYPE.Scene_Stage : SCENE_TYPE.Scene_Lobby);
         }
         if (stage && !_stageActed && SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT)

@@ -71,6 +71,45 @@ public class GameEffectInfo : Component
         return true;
     }
 
+    /// <summary>One random hit effect at the owner's socket and, with it, one random hit sound; nothing without an effect.</summary>
+    public void CreateHitEffect(IEntity? owner, string socket_name, bool follow_socket)
+    {
+        if (owner == null || !PickHitEffect(out var effect, out var sound)) return;
+        ShowHitEffect(new HitEffectShow(owner, effect!, sound, socket_name, follow_socket));
+    }
+
+    /// <summary>One random blood decal lying at a point.</summary>
+    public void CreateBloodGround(Vector3 effect_pos)
+    {
+        if (!PickBloodGround(effect_pos, out var decal, out var position, out var euler, out var scale)) return;
+        ShowBloodGround(new BloodGroundShow(null, decal!, position, euler, scale));
+    }
+
+    /// <summary>One random blood decal on the ground under the owner.</summary>
+    public void CreateBloodGround(IEntity? owner)
+    {
+        if (owner == null) return;
+        var at = owner.Transform.Position;
+        at.Y = 0f;
+        CreateBloodGround(at);
+    }
+
+    /// <summary>Spawns a picked hit effect and its sound through the battle's effect maker.</summary>
+    public static void ShowHitEffect(in HitEffectShow show)
+    {
+        var effects = BattleFx.Get().Effects;
+        effects.CreateEffect(show.Effect.effect_name, show.Owner, show.SocketName, show.FollowSocket);
+        if (show.Sound != null) effects.CreateEffect(show.Sound.effect_name, show.Owner, show.SocketName, show.FollowSocket);
+    }
+
+    /// <summary>Spawns a picked decal, turned and scaled across the ground.</summary>
+    public static void ShowBloodGround(in BloodGroundShow show)
+    {
+        var made = BattleFx.Get().Effects.CreateEffect(show.Decal.effect_name, show.Position, MathEx.Euler(show.Euler));
+        var go = made.GameObject;
+        if (go != null) go.Transform.LocalScale = show.LocalScale;
+    }
+
     private static T? Pick<T>(T[]? list) where T : class =>
         list == null || list.Length == 0 ? null : list[GameRandom.Range(0, list.Length)];
 }

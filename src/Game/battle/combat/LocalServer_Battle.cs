@@ -20,8 +20,6 @@ public sealed class LocalServer_Battle : Singleton<LocalServer_Battle>
     public float force_min_yangle = 0f;
     public float force_max_yangle = 10f;
 
-    /// <summary>Hit effect at the defender's centre (effects layer); the damage rules do not depend on it.</summary>
-    public event Action<IEntity>? CreateHitEffect;
     /// <summary>Camera shake request (name, source position, distance) for hits that involve the hero.</summary>
     public event Action<string, Vector3, float>? StartCamShake;
 
@@ -35,7 +33,6 @@ public sealed class LocalServer_Battle : Singleton<LocalServer_Battle>
             defAction.BlockHit(attacker);
             return;
         }
-        CreateHitEffect?.Invoke(defender);
         defender.defeat?.CreateHitEffect(SocketBoneTag.CENTER_POS, true);
 
         var reaction = ACTIONTYPE.__MAX__;

@@ -5,14 +5,14 @@ namespace Game;
 /// <summary>A hit effect due on an entity: the effect, its sound (none without one), and the socket it plays at.</summary>
 public readonly record struct HitEffectShow(IEntity Owner, HitEffectInfo Effect, HitSoundInfo? Sound, string SocketName, bool FollowSocket);
 
-/// <summary>A blood decal due on the ground: where it lies, its turn and its scale across the ground.</summary>
-public readonly record struct BloodGroundShow(IEntity Owner, BloodGroundInfo Decal, Vector3 Position, Vector3 Euler, Vector3 LocalScale);
+/// <summary>A blood decal due on the ground: whose it is (none for a decal laid at a point), where it lies, its turn and its scale across the ground.</summary>
+public readonly record struct BloodGroundShow(IEntity? Owner, BloodGroundInfo Decal, Vector3 Position, Vector3 Euler, Vector3 LocalScale);
 
 /// <summary>
 /// An entity's hit and blood effects: each use picks one of the battle's effects (GameEffectInfo on
 /// "GameInfo") and hands it on through <see cref="HitEffectShown"/> / <see cref="BloodGroundShown"/>
-/// and the overridable show steps. The effect layer is what draws them; without it, or with empty
-/// effect lists, nothing happens.
+/// and the overridable show steps, which spawn them through the battle's effect maker (BattleFx);
+/// without one, or with empty effect lists, nothing is shown.
 /// </summary>
 public class Comp_DefeatInfo : IComponent
 {
@@ -44,9 +44,9 @@ public class Comp_DefeatInfo : IComponent
         BloodGroundShown?.Invoke(show);
     }
 
-    /// <summary>Where an effect layer shows a hit effect; nothing here.</summary>
-    protected virtual void ShowHitEffect(in HitEffectShow show) { }
+    /// <summary>Spawns the hit effect and its sound through the battle's effect maker.</summary>
+    protected virtual void ShowHitEffect(in HitEffectShow show) => GameEffectInfo.ShowHitEffect(show);
 
-    /// <summary>Where an effect layer lays a decal; nothing here.</summary>
-    protected virtual void ShowBloodGround(in BloodGroundShow show) { }
+    /// <summary>Lays the decal through the battle's effect maker.</summary>
+    protected virtual void ShowBloodGround(in BloodGroundShow show) => GameEffectInfo.ShowBloodGround(show);
 }

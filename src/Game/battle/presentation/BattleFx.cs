@@ -6,23 +6,23 @@ namespace Game;
 /// <summary>Makes and ends the visual effects battle code asks for; the null version makes none.</summary>
 public interface IBattleEffectMaker
 {
-    /// <summary>An effect at a point with a rotation (a projectile's end, a beam's end point); null when none was made.</summary>
-    GameObject? CreateEffect(string name, Vector3 position, Quaternion rotation);
+    /// <summary>An effect at a point with a rotation (a projectile's end, a beam's end point); an unset handle when none was made.</summary>
+    EffectHandle CreateEffect(string name, Vector3 position, Quaternion rotation);
 
-    /// <summary>An effect at an entity's socket, following it when <paramref name="follow"/>; null when none was made.</summary>
-    GameObject? CreateEffect(string name, IEntity owner, string socketName, bool follow);
+    /// <summary>An effect at an entity's socket, following it when <paramref name="follow"/>; an unset handle when none was made.</summary>
+    EffectHandle CreateEffect(string name, IEntity owner, string socketName, bool follow);
 
-    /// <summary>Lets a kept effect finish and go.</summary>
-    void ReserveDestroy(GameObject effect);
+    /// <summary>Lets a kept spawn finish and go (nothing once its effect has moved on to another spawn).</summary>
+    void ReserveDestroy(EffectHandle effect);
 }
 
 /// <summary>Makes nothing: battle runs the same without a drawing layer for its effects.</summary>
 public sealed class NullBattleEffectMaker : IBattleEffectMaker
 {
     public static readonly NullBattleEffectMaker Instance = new();
-    public GameObject? CreateEffect(string name, Vector3 position, Quaternion rotation) => null;
-    public GameObject? CreateEffect(string name, IEntity owner, string socketName, bool follow) => null;
-    public void ReserveDestroy(GameObject effect) { }
+    public EffectHandle CreateEffect(string name, Vector3 position, Quaternion rotation) => default;
+    public EffectHandle CreateEffect(string name, IEntity owner, string socketName, bool follow) => default;
+    public void ReserveDestroy(EffectHandle effect) { }
 }
 
 /// <summary>

@@ -13,6 +13,8 @@ public class CombatShowcase : Component
 {
     public int m_pcIndex = 10;
     public int m_npcIndex = 101;
+    /// <summary>Rows taken in turn by the group's places; empty for <see cref="m_npcIndex"/> everywhere.</summary>
+    public int[] m_npcIndexes = Array.Empty<int>();
     public int m_groupSize = 5;
     public float m_groupRadius = 2.2f;
     public Vector3 m_heroStart = new(0f, 0f, -5f);
@@ -22,6 +24,8 @@ public class CombatShowcase : Component
     public int m_weaponIndex;
     public UIJoystick? m_stick;
     public bool m_driveStick = true;
+    /// <summary>The hero goes after the monsters by himself (the scene's battle state must be there).</summary>
+    public bool m_autoCombat;
     /// <summary>Where the driven stick is held, in canvas units from the pad's centre.</summary>
     public Vector2 m_stickOffset = new(0f, 90f);
 
@@ -33,6 +37,8 @@ public class CombatShowcase : Component
     {
         var loader = TableLoaderManager.Get();
         if (loader != null && !loader.m_tableLoaded) loader.LoadAllTables();
+        var battle = BattleInfo.Get();
+        if (m_autoCombat && battle != null) battle.IsAutoCombat = true;
         var hero = PCManager.Get().CreatePC(Util.GetLocalID(), m_pcIndex, m_heroStart, Vector3.Zero, false);
         if (hero != null)
         {
@@ -51,7 +57,8 @@ public class CombatShowcase : Component
     }
 
     private void Spawn(int i) =>
-        _monsters[i] = NPCManager.Get().CreateNPC(Util.GetLocalID(), m_npcIndex, _homes[i], new Vector3(0f, 180f, 0f), ACTIONTYPE.IDLE);
+        _monsters[i] = NPCManager.Get().CreateNPC(Util.GetLocalID(), m_npcIndexes.Length > 0 ? m_npcIndexes[i % m_npcIndexes.Length] : m_npcIndex,
+            _homes[i], new Vector3(0f, 180f, 0f), ACTIONTYPE.IDLE);
 
     protected override void Update()
     {

@@ -30,6 +30,8 @@ public sealed class Scene_Stage : IBaseScene
         PCManager.Get().SetParentRoot(m_rootPC);
         NPCManager.Get().SetParentRoot(m_rootNPC);
         ProjectileManager.Get().SetParentRoot(m_rootProjectile);
+        EffectManager.Get().SetParentRoot(m_rootEffect);
+        BattleFx.Get().Effects = EffectManager.Get();
     }
 
     protected override void Update()
@@ -173,6 +175,7 @@ public sealed class Scene_Stage : IBaseScene
         PCManager.Get().m_myPC = null;
         NPCManager.Get().ClearAll();
         ProjectileManager.Get().ClearAll();
+        EffectManager.Get().ClearAll();
         PoolInfoManager.Get()?.ClearAll();
         BattleInfo.Get()?.StopBattleStage();
         // The combo of this battle ends with it, however recent its last hit.

@@ -16,6 +16,12 @@ public sealed class Scene_Tutorial : IBaseScene
 
     public override SCENE_TYPE GetSceneType() => SCENE_TYPE.Scene_Tutorial;
 
+    public override void EnterScene()
+    {
+        EffectManager.Get().SetParentRoot(m_rootEffect);
+        BattleFx.Get().Effects = EffectManager.Get();
+    }
+
     protected override void Update()
     {
         if (state != STATE.FIRST) return;
@@ -30,5 +36,9 @@ public sealed class Scene_Tutorial : IBaseScene
         UIPopup_LoadingGame.Get()?.CloseLoading(LOADING_TYPE.ENTER_GAMESTAGE);
     }
 
-    public override void ExitScene() => PoolInfoManager.Get()?.ClearAll();
+    public override void ExitScene()
+    {
+        EffectManager.Get().ClearAll();
+        PoolInfoManager.Get()?.ClearAll();
+    }
 }

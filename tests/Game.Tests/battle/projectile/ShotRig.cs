@@ -10,19 +10,20 @@ public sealed class RecordingEffects : IBattleEffectMaker
     public readonly List<GameObject> Ended = new();
     public bool MakeObjects;
 
-    public GameObject? CreateEffect(string name, Vector3 position, Quaternion rotation)
+    public EffectHandle CreateEffect(string name, Vector3 position, Quaternion rotation) => Make(name);
+
+    public EffectHandle CreateEffect(string name, IEntity owner, string socketName, bool follow) => Make(name);
+
+    private EffectHandle Make(string name)
     {
         Made.Add(name);
-        return MakeObjects ? new GameObject(name) { } : null;
+        return MakeObjects ? new EffectHandle(new GameObject(name).AddComponent<Effect_Normal>()) : default;
     }
 
-    public GameObject? CreateEffect(string name, IEntity owner, string socketName, bool follow)
+    public void ReserveDestroy(EffectHandle effect)
     {
-        Made.Add(name);
-        return MakeObjects ? new GameObject(name) : null;
+        if (effect.IsSet) Ended.Add(effect.Effect!.GameObject);
     }
-
-    public void ReserveDestroy(GameObject effect) => Ended.Add(effect);
 }
 
 /// <summary>The shipped templates and tables with a recording effect maker; shots fired by a standing dummy or the hero.</summary>

@@ -167,7 +167,7 @@ public class TimedPartTests : IDisposable
         _rig.Host.Step(0.02f);
         _rig.Stop();
         Assert.Equal(new[] { "kept" }, _rig.Shots.Effects.Ended.Select(g => g.Name));
-        Assert.Null(part.m_visual_effect_list[0].effect);
+        Assert.False(part.m_visual_effect_list[0].effect.IsSet);
     }
 
     [Fact]

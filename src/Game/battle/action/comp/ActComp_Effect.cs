@@ -18,7 +18,7 @@ public class ActComp_Effect : IActComp
         public bool follow_socketbone;
         public bool use_action_lif_time;
         public float start_time;
-        public GameObject? effect;
+        public EffectHandle effect;
         public bool is_already_use;
     }
 
@@ -55,7 +55,7 @@ public class ActComp_Effect : IActComp
         if (string.IsNullOrEmpty(e.effect_name) || m_owner == null) return;
         string name = PickName(e);
         var made = BattleFx.Get().Effects.CreateEffect(name, m_owner, e.socketbone_name, e.follow_socketbone);
-        if (made != null && e.use_action_lif_time) e.effect = made;
+        if (made.IsSet && e.use_action_lif_time) e.effect = made;
     }
 
     /// <summary>The plain name or one of the alternatives, each with the same chance.</summary>
@@ -73,9 +73,9 @@ public class ActComp_Effect : IActComp
         for (int i = 0; i < m_visual_effect_list.Length; i++)
         {
             var e = m_visual_effect_list[i];
-            if (e.effect == null) continue;
+            if (!e.effect.IsSet) continue;
             BattleFx.Get().Effects.ReserveDestroy(e.effect);
-            e.effect = null;
+            e.effect = default;
         }
     }
 }

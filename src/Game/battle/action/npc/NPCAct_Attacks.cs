@@ -10,6 +10,8 @@ public class NPCAct_AttackDelay : IEntityAction
     public string m_delayEffectName = string.Empty;
     public IAttackAction? m_nextAttackAction;
     public float m_delayEndTime;
+    /// <summary>The telegraph's warning on the ground while it lasts.</summary>
+    public EffectHandle m_delayEffect;
     public bool m_showDodgeGuide;
 
     public override ACTIONTYPE GetActType() => ACTIONTYPE.ATTACK_DELAY;
@@ -37,13 +39,26 @@ public class NPCAct_AttackDelay : IEntityAction
                 var t = target.Transform.Position;
                 owner.m_tempTargetPos = new Vector3(GameRandom.Range(t.X - scatter, t.X + scatter), t.Y, GameRandom.Range(t.Z - scatter, t.Z + scatter));
                 owner.m_hasTempTargetPos = true;
+                ShowWarning(next, owner.m_tempTargetPos, Quaternion.Identity, next.m_attackDelayEffectScale);
                 owner.ShowTargetPos(owner.m_tempTargetPos);
             }
             else if (target != null && next.m_delayEffectType == ATTACKDELAYEFFECT_TYPE.ARROW)
             {
                 float a = UtilMath.HorizontalAngle(target.Transform.Position - owner.Transform.Position) + GameRandom.Range(-scatter, scatter);
                 float r = a * MathF.PI / 180f;
-                owner.SetForceSight(new Vector3(MathF.Sin(r), 0f, MathF.Cos(r)), true);
+                var dir = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+                var fire = owner.socket != null ? owner.socket.firePos : owner.Transform.Position;
+                float d = Vector3.Distance(target.Transform.Position, fire);
+                var at = owner.Transform.Position + dir * (d > 4f ? d - 3f : d);
+                at.Y = fire.Y;
+                ShowWarning(next, at, MathEx.LookRotation(dir, Vector3.UnitY), 1f);
+                owner.SetForceSight(dir, true);
+            }
+            else if (next.m_delayEffectType == ATTACKDELAYEFFECT_TYPE.ATTACKBOX && next.m_attBoxTrigger != null)
+            {
+                var at = next.m_attBoxTrigger.Transform.Position;
+                at.Y = 0.02f;
+                ShowWarning(next, at, Quaternion.Identity, 1f);
             }
         }
         m_delayEndTime = GameClock.Time + m_delayMaxTime;
@@ -60,9 +75,20 @@ public class NPCAct_AttackDelay : IEntityAction
         else runner.SetIdle();
     }
 
+    private void ShowWarning(IAttackAction next, Vector3 at, Quaternion rotation, float scale)
+    {
+        if (string.IsNullOrEmpty(next.m_attackDelayEffect)) return;
+        m_delayEffect = BattleFx.Get().Effects.CreateEffect(next.m_attackDelayEffect, at, rotation);
+        var go = m_delayEffect.GameObject;
+        if (go != null) go.Transform.LocalScale = new Vector3(scale, scale, scale);
+    }
+
     public override void ActionExit()
     {
         base.ActionExit();
+        // The warning lets its loops die out and goes; a handle of an earlier spawn ends nothing.
+        BattleFx.Get().Effects.ReserveDestroy(m_delayEffect);
+        m_delayEffect = default;
         m_showDodgeGuide = false;
     }
 }

@@ -49,6 +49,18 @@ public class NPCAct_Block : IReAction, IBlockHitHandler
         m_PassedTime = 0f;
         m_startMoveSpeed = 2f * m_move_distance / m_movetime;
         m_deacel = m_startMoveSpeed / m_movetime;
+        ShowBlockEffect(owner);
+    }
+
+    /// <summary>The battle's block flash at the monster's block socket, following it, scaled with the monster.</summary>
+    private void ShowBlockEffect(IEntity owner)
+    {
+        var info = GameEffectInfo.Get();
+        if (info == null || string.IsNullOrEmpty(info.m_block_effect_name)) return;
+        var made = BattleFx.Get().Effects.CreateEffect(info.m_block_effect_name, owner, info.m_block_effect_socket, follow_socket);
+        var go = made.GameObject;
+        float scale = (owner as NPC)?.m_tableData?.ResScale ?? 1f;
+        if (go != null) go.Transform.LocalScale = new Vector3(scale, scale, scale);
     }
 
     public override void FixedUpdateEx()

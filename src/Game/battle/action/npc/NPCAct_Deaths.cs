@@ -45,6 +45,21 @@ public abstract class NPCAct_DieCommon : ComAct_Die
         StageWaveManager.Get()?.SetGrelkRemainCount();
     }
 
+    /// <summary>The row's death effect (at the body, or at its centre) and death sound (at its centre).</summary>
+    protected void ShowDeath(bool atCentre)
+    {
+        var npc = m_npc;
+        var row = npc?.m_tableData;
+        if (npc == null || row == null) return;
+        var effects = BattleFx.Get().Effects;
+        if (!string.IsNullOrEmpty(row.DieEffectName))
+        {
+            if (atCentre) effects.CreateEffect(row.DieEffectName, npc, SocketBoneTag.CENTER_POS, false);
+            else effects.CreateEffect(row.DieEffectName, npc.Transform.Position, Quaternion.Identity);
+        }
+        if (!string.IsNullOrEmpty(row.DieSoundName)) effects.CreateEffect(row.DieSoundName, npc, SocketBoneTag.CENTER_POS, false);
+    }
+
     public override void UpdateEx()
     {
         base.UpdateEx();
@@ -95,6 +110,7 @@ public class NPCAct_Die : NPCAct_DieCommon
         EnterCommonDeath();
         m_owner?.move?.EnableCC(false);
         DieSetting();
+        ShowDeath(atCentre: false);
     }
 }
 
@@ -134,6 +150,7 @@ public class NPCAct_DieStand : NPCAct_DieCommon
         m_PassedTime = 0f;
         if (_dir != Vector3.Zero) owner.SetForceSight(-_dir, true);
         DieSetting();
+        ShowDeath(atCentre: true);
     }
 
     public override void FixedUpdateEx()

@@ -17,7 +17,7 @@ public class PTAct_MoveLaser : PTAct_Base
     public Vector3 m_startPos;
     public Vector3 m_endPos;
     public float m_attackEnableTime;
-    public GameObject? m_effLindEnd;
+    public EffectHandle m_effLindEnd;
 
     // Scratch list, one per thread: worlds of tests running side by side must not share it.
     [ThreadStatic] private static List<LineRenderer>? _found;
@@ -45,7 +45,7 @@ public class PTAct_MoveLaser : PTAct_Base
         shot.SetTransform(Vector3.Zero, Vector3.Zero);
         m_attackEnableTime = 0f;
         var effect = shot.m_tableData?.DestroyEffectName;
-        m_effLindEnd = string.IsNullOrEmpty(effect) ? null : BattleFx.Get().Effects.CreateEffect(effect, Vector3.Zero, Quaternion.Identity);
+        m_effLindEnd = string.IsNullOrEmpty(effect) ? default : BattleFx.Get().Effects.CreateEffect(effect, Vector3.Zero, Quaternion.Identity);
         BeamStep(false);
     }
 
@@ -58,7 +58,7 @@ public class PTAct_MoveLaser : PTAct_Base
     public override void ActionExit()
     {
         base.ActionExit();
-        m_effLindEnd = null;
+        m_effLindEnd = default;
     }
 
     /// <summary>Casts the beam from the shooter, strikes what it touches when allowed, and redraws it.</summary>
@@ -93,9 +93,9 @@ public class PTAct_MoveLaser : PTAct_Base
             m_lineRenders[i].SetPosition(0, m_startPos);
             m_lineRenders[i].SetPosition(1, m_endPos);
         }
-        var end = m_effLindEnd;
-        if (end == null) return;
-        if (!end.ActiveInHierarchy) { m_effLindEnd = null; return; }
+        if (!m_effLindEnd.IsSet) return;
+        var end = m_effLindEnd.GameObject;
+        if (end == null) { m_effLindEnd = default; return; }
         end.Transform.Position = m_endPos;
         end.Transform.Rotation = MathEx.LookRotation(m_moveDir, Vector3.UnitY);
     }
