@@ -20,6 +20,8 @@ public sealed record CommandLine
     public string? Preview { get; init; }
     /// <summary>Smoothed edges: on with a graphics card and off on a software renderer unless asked.</summary>
     public Engine.RaylibBackend.Multisampling Multisampling { get; init; } = Engine.RaylibBackend.Multisampling.Auto;
+    /// <summary>The cloud backend asked for ("local" or "server"); null: the one settings.json names.</summary>
+    public string? Backend { get; init; }
     /// <summary>Draw every localized text at the largest label size in a window and report characters no font draws.</summary>
     public bool GlyphCheck { get; init; }
 
@@ -47,6 +49,8 @@ public sealed record CommandLine
                               second wave held back behind a first wave and a boss that fall at once
           --msaa auto|on|off  smoothed edges (4x multisampling); auto: on with a graphics card,
                               off where a software renderer draws (default)
+          --backend local|server  where sign-in and the player's record live: SQLite in the user's data
+                              folder (local, the default) or the record server that settings.json names
           --glyph-check       draw every localization table's texts at the largest label size in a window,
                               list each character no font can draw and exit with 1 when there is any
           --help              show this text
@@ -108,6 +112,11 @@ public sealed record CommandLine
                     else if (msaa == "on") result = result with { Multisampling = Engine.RaylibBackend.Multisampling.On };
                     else if (msaa == "off") result = result with { Multisampling = Engine.RaylibBackend.Multisampling.Off };
                     else return result with { Error = "--msaa is auto, on or off" };
+                    break;
+                case "--backend":
+                    var backend = Next();
+                    if (backend is not ("local" or "server")) return result with { Error = "--backend is local or server" };
+                    result = result with { Backend = backend };
                     break;
                 case "--glyph-check":
                     result = result with { GlyphCheck = true };

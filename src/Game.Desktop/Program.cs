@@ -28,13 +28,23 @@ using var host = new DesktopHost(
     new DesktopDeviceInfo(Application.PersistentDataPath));
 PlayerPrefs.Store = new FilePreferenceStore(Path.Combine(Application.PersistentDataPath, "prefs.json"));
 GameConfig.Current = GameConfig.Load(Application.PersistentDataPath);
-// The player's record: SQLite in the user's data folder; disposing lets queued writes land first.
-using var records = Services.LocalRecordStore.Open(Application.PersistentDataPath);
-host.World.Services.CloudDatabase = records;
+// Sign-in, the player's record and the live status file: SQLite in the user's data folder and the
+// shipped status files, or the record server; disposing lets queued writes land first.
+var backendName = cmd.Backend ?? GameConfig.Current.CloudBackend;
+if (backendName == "server" && (GameConfig.Current.CloudServerUrl.Length == 0 || GameConfig.Current.CloudApplicationId.Length == 0))
+    return CannotStart("the server backend needs cloud.serverUrl and cloud.applicationId in settings.json");
+Services.CloudBackend cloud;
+try
+{
+    cloud = backendName == "server"
+        ? Services.CloudBackend.Server(GameConfig.Current.CloudServerUrl, GameConfig.Current.CloudApplicationId, Application.PersistentDataPath, host.World.Device.UniqueId)
+        : Services.CloudBackend.Local(Application.PersistentDataPath, content, host.World.Device.UniqueId);
+}
+catch (ArgumentException e) { return CannotStart("cloud.serverUrl: " + e.Message); }
+using var cloudServices = cloud;
+cloud.Install(host.World.Services);
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
 host.FrameHook = ScreenPreview.Hook(cmd.Preview);
-// The local backend's live status file is the shipped one, read on a worker thread.
-host.World.Services.CloudStorage = new Services.FolderCloudStorage(content);
 using var ui = new UiRenderer(host.SceneRenderer);
 host.AddOverlay(ui);
 // Sound only where a device opens (not under xvfb); elsewhere the silent stand-in keeps time.

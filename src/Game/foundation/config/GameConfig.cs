@@ -32,6 +32,13 @@ public sealed class GameConfig
     /// <summary>The five check texts (10 letters and digits each), one drawn per write.</summary>
     public string[] PreferenceCheckTexts { get; private set; } = Array.Empty<string>();
 
+    /// <summary>Which backend answers the cloud: "local" (SQLite in the user's data folder) or "server".</summary>
+    public string CloudBackend { get; private set; } = "local";
+    /// <summary>The record server's address (the server backend), e.g. http://127.0.0.1:1337/parse.</summary>
+    public string CloudServerUrl { get; private set; } = "";
+    /// <summary>The record server's application id (the server backend).</summary>
+    public string CloudApplicationId { get; private set; } = "";
+
     /// <summary>Far above what the record holds; a larger user file is not a settings file and is skipped.</summary>
     public const int MaxUserFileBytes = 64 * 1024;
 
@@ -86,6 +93,7 @@ public sealed class GameConfig
                 DebugUtil.Error("Settings: {0} must hold a JSON object; it was skipped.", source);
                 return;
             }
+            ApplyCloud(doc.RootElement, source);
             if (!Single(doc.RootElement, "preferences", source, out var prefs)) return;
             if (prefs.ValueKind != JsonValueKind.Object)
             {
@@ -109,6 +117,32 @@ public sealed class GameConfig
             // A text whose bytes are not UTF-8 cannot be read: what came before it stays.
             DebugUtil.Error("Settings: {0} holds an unreadable text: {1}", source, e.Message);
         }
+    }
+
+    private void ApplyCloud(JsonElement root, string source)
+    {
+        if (!root.TryGetProperty("cloud", out _)) return;
+        if (!Single(root, "cloud", source, out var cloud)) return;
+        if (cloud.ValueKind != JsonValueKind.Object)
+        {
+            DebugUtil.Error("Settings: {0}: cloud must be an object; it was skipped.", source);
+            return;
+        }
+        if (Text(cloud, "backend", source) is { } backend)
+        {
+            if (backend is "local" or "server") CloudBackend = backend;
+            else DebugUtil.Error("Settings: {0}: cloud.backend is \"local\" or \"server\"; it was skipped.", source);
+        }
+        if (Text(cloud, "serverUrl", source) is { } url) CloudServerUrl = url;
+        if (Text(cloud, "applicationId", source) is { } appId) CloudApplicationId = appId;
+    }
+
+    private static string? Text(JsonElement obj, string key, string source)
+    {
+        if (!obj.TryGetProperty(key, out _) || !Single(obj, key, source, out var value)) return null;
+        if (value.ValueKind == JsonValueKind.String) return value.GetString();
+        DebugUtil.Error("Settings: {0}: cloud.{1} must be a text; it was skipped.", source, key);
+        return null;
     }
 
     /// <summary>The one value of a key; false (logged) when it is missing or written more than once.</summary>

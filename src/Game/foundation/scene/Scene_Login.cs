@@ -36,7 +36,10 @@ public sealed class Scene_Login : IBaseScene
     {
         bool goOn = false;
         yield return user.StartRoutine(StatusCheck.Run(ok => goOn = ok));
-        if (goOn) yield return user.StartRoutine(LocalSignIn.Run(user));
+        if (!goOn) yield break;
+        // A build with no cloud sign-in keeps one local player's record; otherwise the guest signs in.
+        if (WorldServices.Current.CloudAuth is NullCloudAuth) yield return user.StartRoutine(LocalSignIn.Run(user));
+        else yield return user.StartRoutine(GuestSignIn.Run(user));
     }
 
     public void SetState(LOGINSTATE state)
