@@ -187,4 +187,10 @@ for skin, (body, trim) in SKINS.items():
     for suffix in ("", "_Lobby"):
         name = f"Skin_{skin}{suffix}"
         write_json(f"Prefabs/Equipment/{name}.prefab.json", worn(name, parts))
+# --- the blob shadow of instanced monsters: a soft dark disc on the ground ---------------------------
+# The root lies turned onto the ground (its x and y span the ground), so the scale the monster gives
+# it, (2, 2.5, 1), stretches the disc across the ground and never thickens it.
+write_json("Prefabs/System/BlobShadow.prefab.json", node("BlobShadow", [], [
+    node("Disc", [comp("MeshRenderer", Primitive="Cylinder", Color="101418", CastShadows=False)],
+         rot=[90, 0, 0], scale=[0.5, 0.004, 0.5])], pos=[0, 0.02, 0], rot=[90, 0, 0]))
 print("ok")
