@@ -99,6 +99,14 @@ public static class DropFightRun
             drops.m_obtainItemList.Clear();
         }
         Console.WriteLine($"  one equipment drop alone: {total / (double)n,20:0.0} bytes (the item, its cell and its record write)");
+        total = 0;
+        for (int i = 0; i < n; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            LocalServerUtill.CreateRandomItem(GRADE_TYPE.NORMAL, GRADE_TYPE.NORMAL);
+            total += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Console.WriteLine($"  of which the item and its cell: {total / (double)n,14:0.0} bytes");
 
         // A death that drops no item: the coins and the chance draw.
         GameServices.Current.EconomyRandom = new HighestDraw();

@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 
 // Window and scaling runs time themselves; anything else goes to BenchmarkDotNet,
 // e.g. `dotnet run -c Release -- --filter *Ui* --job short`.
-//   fps [frames] [width height] [msaa] a full wave, Test_Crowd and Test_World in the window, capped and uncapped
+//   fps [frames] [width height] [msaa] [picture folder]  a full wave, Test_Crowd and Test_World in the window, capped and uncapped
 //   scaling [frames]                   the wave fight's logic at 20, 60, 120 and 200 monsters
 //   crowd-fps [frames] [width height]  instanced crowds against one call per monster and part
 //   drops [frames] [trace]             the wave fight with deaths and drops: time and bytes of frames with and without a drop
@@ -12,7 +12,7 @@ switch (args.Length > 0 ? args[0] : "")
 {
     case "fps":
         var msaa = args.Length > 4 && Enum.TryParse<Engine.RaylibBackend.Multisampling>(args[4], true, out var m) ? m : Engine.RaylibBackend.Multisampling.Auto;
-        return Bench.WindowFrameRate.Run(Arg(1, 600), Arg(2, 1280), Arg(3, 720), msaa);
+        return Bench.WindowFrameRate.Run(Arg(1, 600), Arg(2, 1280), Arg(3, 720), msaa, args.Length > 5 ? args[5] : null);
     case "scaling": return Bench.WaveScaling.Run(Arg(1, 600));
     case "drops": return Bench.DropFightRun.Run(Arg(1, 1800), args.Contains("trace"));
     case "crowd-fps": return Bench.CrowdFrameRate.Run(Arg(1, 600), Arg(2, 1280), Arg(3, 720));
