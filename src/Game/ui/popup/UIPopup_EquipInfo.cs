@@ -6,7 +6,7 @@ namespace Game;
 /// The equipment screen: the hero's attack and hit points, the six worn items and the inventory
 /// with the materials. Pressing an item opens its detail screen, a material the material screen.
 /// </summary>
-public sealed class UIPopup_EquipInfo : IUIPopup
+public sealed class UIPopup_EquipInfo : IUIPopup, IUpgradeEnableCheck
 {
     public UserEquipInfoCom? m_userEquipInfo;
     public UserInvenInfoCom? m_userInvenInfo;
@@ -29,7 +29,14 @@ public sealed class UIPopup_EquipInfo : IUIPopup
     {
         base.OnOpenPopup(closeCallback);
         CreateData();
+        UIScene_Lobby.Get()?.ShowLobbyCharacter(false);
         RefreshUI();
+    }
+
+    public override void OnClosePopup()
+    {
+        base.OnClosePopup();
+        UIScene_Lobby.Get()?.ShowLobbyCharacter(true);
     }
 
     public void RefreshUI()

@@ -73,6 +73,7 @@ public sealed class UIPopup_ItemDetailInfo : IUIPopup
             user.SetEquipItem(place, item);
             user.SetInvenItem(cell, old);
         }
+        UIScene_Lobby.Get()?.UpdateAllViewPC(place, item.m_itemDataInfo);
         MarkLobby();
     }
 
@@ -90,6 +91,7 @@ public sealed class UIPopup_ItemDetailInfo : IUIPopup
             if (!user.AddInvenItem(item)) return;
             user.SetEquipItem(place, null);
         }
+        UIScene_Lobby.Get()?.UpdateAllViewPC(place, null);
         MarkLobby();
     }
 

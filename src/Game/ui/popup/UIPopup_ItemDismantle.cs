@@ -40,6 +40,7 @@ public sealed class UIPopup_ItemDismantle : IUIPopup
             if (item.m_placeType == ITEMPLACE_TYPE.INVEN) user.SetInvenItem(item.m_slotNum, null);
             else if (item.m_placeType == ITEMPLACE_TYPE.EQUIP)
             {
+                UIScene_Lobby.Get()?.UpdateAllViewPC((EQUIPPLACE_TYPE)item.m_slotNum, null);
                 item.DestroyItem();
                 user.SetEquipItem((EQUIPPLACE_TYPE)item.m_slotNum, null);
             }
