@@ -58,8 +58,8 @@ def button(name, pos, w, h, sprite_name, method, depth_to_popup, key=None, text=
 
 
 def backing():
-    return node("Backing", None, [sprite("white", 1280, 720, 0, "000000B0"), {"type": "UIBoxCollider"},
-                                  {"type": "UIAnchor", "m_side": "Center", "m_fillScreen": True}])
+    # The scene adds the anchor that stretches it over the whole window (anchors need the root above them).
+    return node("Backing", None, [sprite("white", 1280, 720, 0, "000000B0"), {"type": "UIBoxCollider"}])
 
 
 def pulse(lo, hi, dur):
