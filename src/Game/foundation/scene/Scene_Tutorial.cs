@@ -38,6 +38,7 @@ public sealed class Scene_Tutorial : IBaseScene
 
     public override void ExitScene()
     {
+        DropGoldManager.Get().ClearAll();
         EffectManager.Get().ClearAll();
         PoolInfoManager.Get()?.ClearAll();
     }
