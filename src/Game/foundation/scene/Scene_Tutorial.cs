@@ -40,6 +40,8 @@ public sealed class Scene_Tutorial : IBaseScene
     {
         DropGoldManager.Get().ClearAll();
         EffectManager.Get().ClearAll();
+        EffectManager.Get().SetParentRoot(null);
+        BattleFx.Get().Effects = NullBattleEffectMaker.Instance; // outside the battle nothing is shown
         PoolInfoManager.Get()?.ClearAll();
     }
 }
