@@ -170,7 +170,9 @@ def rig(color, skin, weapon):
     }
 
 COMPONENTS = ["Comp_Action", "Comp_RestricInfo", "Comp_Status", "Comp_Stat", "Comp_Aggro", "Comp_Condition",
-              "Comp_Socket", "Comp_DefeatInfo", "Comp_Ground", "Comp_Movement", "Comp_Ragdoll"]
+              "Comp_Socket", "Comp_DefeatInfo", "Comp_Ground", "Comp_Movement", "Comp_Ragdoll", "Comp_RenderInfo"]
+# Where the projected shadows lean, per unit of height (the sun stands high, behind the left shoulder).
+SHADOW_LEAN = [0.35, 0, 0.25]
 
 def body(name, entity_type, actions, notify, reach, extra_children=(), kind=None, width=1.4, shots=None):
     return {
@@ -188,7 +190,8 @@ def body(name, entity_type, actions, notify, reach, extra_children=(), kind=None
             {"name": "BodyBox", "children": [{"name": "Body", "position": [0, 0.9, 0], "layer": "TankBody",
                 "components": [{"type": "BoxCollider", "IsTrigger": True, "Size": [0.9, 1.8, 0.9]}, {"type": "BodyBoxTrigger"}]}]},
             *extra_children,
-            {"name": "Comp", "components": [{"type": c} for c in COMPONENTS + notify]},
+            {"name": "Comp", "components": [{"type": c, "m_realShadowPos": SHADOW_LEAN} if c == "Comp_RenderInfo" else {"type": c}
+                                            for c in COMPONENTS + notify]},
         ],
     }
 

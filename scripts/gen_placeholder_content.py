@@ -71,9 +71,9 @@ def warn_ring(radius, color):
         MaxParticles=64, Additive=True)
 WARNINGS = {
     # name: (mark parts as (position, scale), colour)
-    "Eff_Warn_Area": ([([0, 0.02, 0], [3.0, 0.01, 3.0])], "FF3020"),
-    "Eff_Warn_Line": ([([0, 0.02, -1.5], [0.5, 0.01, 3.0])], "FF8020"),
-    "Eff_Warn_Point": ([([0, 0.02, 0], [1.6, 0.01, 1.6])], "FF2060"),
+    "Eff_Warn_Area": ([([0, 0.02, 0], [3.0, 0.01, 3.0])], "F0B030"),
+    "Eff_Warn_Line": ([([0, 0.02, 0], [0.5, 0.01, 3.0])], "F0D040"),
+    "Eff_Warn_Point": ([([0, 0.02, 0], [1.6, 0.01, 1.6])], "F07030"),
 }
 for name, (parts, color) in WARNINGS.items():
     marks = [node(f"Mark_{i}", [shape("Cylinder" if name != "Eff_Warn_Line" else "Cube", color)], pos=p, scale=sc)
@@ -187,4 +187,10 @@ for skin, (body, trim) in SKINS.items():
     for suffix in ("", "_Lobby"):
         name = f"Skin_{skin}{suffix}"
         write_json(f"Prefabs/Equipment/{name}.prefab.json", worn(name, parts))
+# --- the blob shadow of instanced monsters: a soft dark disc on the ground ---------------------------
+# The root lies turned onto the ground (its x and y span the ground), so the scale the monster gives
+# it, (2, 2.5, 1), stretches the disc across the ground and never thickens it.
+write_json("Prefabs/System/BlobShadow.prefab.json", node("BlobShadow", [], [
+    node("Disc", [comp("MeshRenderer", Primitive="Cylinder", Color="101418", CastShadows=False)],
+         rot=[90, 0, 0], scale=[0.5, 0.004, 0.5])], pos=[0, 0.02, 0], rot=[90, 0, 0]))
 print("ok")

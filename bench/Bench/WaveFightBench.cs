@@ -7,7 +7,8 @@ namespace Bench;
 /// <summary>
 /// A wave fighting the hero on the shipped first-area map: 20 monsters of the area's kinds and a
 /// boss around the hero, deciding, telegraphing and hitting while the hero fights back on auto
-/// combat. One frame (1/60 s, physics steps as they fall) and one frame carrying a physics step
+/// combat, with what it shows: pooled hit sparks and sounds, telegraph warnings, camera shakes
+/// and the hero's projected shadows in each camera's draw lists. One frame (1/60 s, physics steps as they fall) and one frame carrying a physics step
 /// (0.02 s); the memory column is bytes allocated per frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -49,6 +50,11 @@ public class WaveFightBench
         BattleInfo.Get()!.IsAutoCombat = true;
         _host.Steps(240); // decisions, telegraphs, hits and reactions all under way
         Console.WriteLine($"// fighting: {NPCManager.Get().GetNPCContainerCount()} monsters, hero HP {hero.stat!.m_curHP}");
+        int effects = 0;
+        foreach (var live in EffectManager.Get().m_effects_list.Values) effects += live.Count;
+        var cam = Camera.Main!;
+        Console.WriteLine($"// shown: {effects} live effects, {cam.GetDrawLists(CameraEvent.AfterOpaque).Count} shadow draw lists, " +
+                          $"camera {(CameraControl.Get()?.target == hero.Transform ? "on the hero" : "elsewhere")}");
     }
 
     [Benchmark]

@@ -20,6 +20,7 @@ public static class WaveSetup
         GameConfig.Current = GameConfig.Load(null);
         // A new player's record in memory: the hero wears its skin and weapon, bound to his bones.
         host.World.Services.CloudDatabase = new ScriptedCloudDatabase();
+        host.World.Services.CloudStorage = new ShippedStatus(FolderResourceStore.LocateContent(AppContext.BaseDirectory));
         host.World.Scenes.LoadScene(GameModule.FirstScene);
         host.RunUntil(() => MainUserDataInfo.Get()?.m_completeInitUserData == true, 60);
         PC.AddOutsideStats = stats =>
@@ -69,4 +70,16 @@ public static class WaveSetup
     }
 
     public static int MonstersFighting => NPCManager.Get().GetNPCContainerCount();
+
+    /// <summary>
+    /// The shipped status file, answered within the call: frames here run far faster than real
+    /// time, so a download left to the thread pool could outlast its limit on the game clock.
+    /// </summary>
+    private sealed class ShippedStatus(string root) : ICloudStorage
+    {
+        private readonly Services.FolderCloudStorage _folder = new(root);
+
+        public Task<ServiceResult<byte[]>> Download(string path, long maxBytes, CancellationToken cancel = default) =>
+            Task.FromResult(_folder.Download(path, maxBytes, cancel).GetAwaiter().GetResult());
+    }
 }

@@ -6,24 +6,26 @@ using RL = Raylib_cs.Raylib;
 namespace Bench;
 
 /// <summary>
-/// `Bench fps [frames] [width height] [auto|on|off]`: frames per second in a real window (under xvfb on a server)
+/// `Bench fps [frames] [width height] [auto|on|off] [picture folder]`: frames per second in a real window (under xvfb on a server)
 /// for a full wave on the first area's stage (20 monsters of the area's kinds and a boss), for
 /// Test_Crowd and for Test_World, each drawn with the scene and its UI as the game's window draws
 /// them. Each scene runs once with the 60 fps cap and once uncapped; the uncapped frames are split
 /// into their parts: logic (one 1/60 s game frame), submission (the scene and the UI handed to
 /// the GPU) and swap (the end of the frame, where the rasteriser is waited for), and the bytes the
 /// main thread allocated per frame. The game clock moves 1/60 s a frame whatever the frame rate,
-/// so every run plays the same fight. The last argument sets multisampling (auto: as the game picks).
+/// so every run plays the same fight. Then come multisampling (auto: as the game picks) and a folder to
+/// save a picture of each scene in once it is warm.
 /// </summary>
 public static class WindowFrameRate
 {
-    public static int Run(int frames, int width, int height, Multisampling multisampling = Multisampling.Auto)
+    public static int Run(int frames, int width, int height, Multisampling multisampling = Multisampling.Auto, string? screenshots = null)
     {
+        _screenshots = screenshots;
         using var window = new RaylibWindow("Frame rate", width, height, multisampling);
         var rows = new List<Row>();
-        rows.Add(Measure("stage, full wave", StartWave, frames));
-        rows.Add(Measure("Test_Crowd", () => StartScene("Test_Crowd"), frames));
-        rows.Add(Measure("Test_World", () => StartScene("Test_World"), frames));
+        rows.Add(Measure("stage, full wave", "stage_full_wave", StartWave, frames));
+        rows.Add(Measure("Test_Crowd", "crowd_test", () => StartScene("Test_Crowd"), frames));
+        rows.Add(Measure("Test_World", "world_test", () => StartScene("Test_World"), frames));
         Console.WriteLine($"Window frames at {width}x{height}, {frames} frames each, {Environment.ProcessorCount} cores, GL renderer: {window.RendererName}, multisampling {(window.Multisampled ? "on" : "off")}");
         Console.WriteLine($"  {"scene",-18} {"fps cap 60",10} {"fps uncapped",12} {"logic ms",9} {"submit ms",9} {"swap ms",8} {"bytes/frame",12}");
         foreach (var r in rows)
@@ -34,6 +36,21 @@ public static class WindowFrameRate
     }
 
     private sealed record Row(string Name, double Capped, double Uncapped, double Logic, double Submit, double Swap, double Bytes);
+
+    private static void Shoot(string path, HeadlessHost host, PrimitiveRenderer scene, UiRenderer ui)
+    {
+        host.Step(1f / 60f);
+        RL.BeginDrawing();
+        scene.Render(host.World);
+        ui.Render(host.World);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        RL.ExportImage(image, path);
+        RL.UnloadImage(image);
+        RL.EndDrawing();
+        Console.WriteLine($"// picture: {path}");
+    }
 
     private static HeadlessHost StartWave()
     {
@@ -50,7 +67,9 @@ public static class WindowFrameRate
         return host;
     }
 
-    private static Row Measure(string name, Func<HeadlessHost> start, int frames)
+    private static string? _screenshots;
+
+    private static Row Measure(string name, string picture, Func<HeadlessHost> start, int frames)
     {
         var host = start();
         host.Renderer = new NullRenderer(); // the window draws the scene itself, below
@@ -76,6 +95,7 @@ public static class WindowFrameRate
 
         RL.SetTargetFPS(0);
         for (int i = 0; i < 120; i++) Frame(false); // bake, load and warm every cache
+        if (_screenshots != null) Shoot(Path.Combine(_screenshots, picture + ".png"), host, scene, ui);
         RL.SetTargetFPS(60);
         int cappedFrames = Math.Min(frames, 300);
         watch.Restart();

@@ -29,7 +29,7 @@ public sealed record CommandLine
     public static readonly string[] PreviewNames =
     {
         nameof(LOADING_TYPE.LOGIN_TO_LOBBY), nameof(LOADING_TYPE.ENTER_GAMESTAGE), nameof(LOADING_TYPE.NEXT_BATTLESTAGE),
-        nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil", "Stage", "StageClear", "HeldWave", "Area2",
+        nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil", "Stage", "StageClear", "HeldWave", "Area2", "Fight",
     };
 
     public const string Usage = """
@@ -46,7 +46,8 @@ public sealed record CommandLine
                               (LOGIN_TO_LOBBY, ENTER_GAMESTAGE, NEXT_BATTLESTAGE, RETURN_TO_LOBBY),
                               MessageBox, ConfirmBox, Toast, Veil or SmallVeil; Stage enters the first area instead,
                               StageClear enters it and opens its exit gate, HeldWave enters it with a
-                              second wave held back behind a first wave and a boss that fall at once
+                              second wave held back behind a first wave and a boss that fall at once,
+                              Fight enters it with the hero fighting on auto combat
           --msaa auto|on|off  smoothed edges (4x multisampling); auto: on with a graphics card,
                               off where a software renderer draws (default)
           --backend local|server  where sign-in and the player's record live: SQLite in the user's data

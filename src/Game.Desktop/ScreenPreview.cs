@@ -34,7 +34,7 @@ public static class ScreenPreview
 
     private static void Step(string what, int frame)
     {
-        bool stage = what is "Stage" or "StageClear" or "HeldWave" or "Area2";
+        bool stage = what is "Stage" or "StageClear" or "HeldWave" or "Area2" or "Fight";
         if (frame == 3)
         {
             if (what == "HeldWave") HoldSecondWave();
@@ -51,6 +51,11 @@ public static class ScreenPreview
                 StageWaveManager.Get()?.ClearStage();
                 NPCManager.Get().ClearAll();
                 StageExit.Get()?.CheckOpenGate();
+            }
+            else if (what == "Fight")
+            {
+                // The hero fights the first wave by himself: sparks, shakes, deaths and blood as in play.
+                if (BattleInfo.Get() is { } battle) battle.IsAutoCombat = true;
             }
             else if (what == "HeldWave")
             {

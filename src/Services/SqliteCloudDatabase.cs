@@ -89,8 +89,9 @@ public sealed class SqliteCloudDatabase : ICloudDatabase
                         break;
                 }
             }
-            catch (Exception e) when (e is SqliteException or JsonException or ArgumentException or IOException or InvalidOperationException)
+            catch (Exception e)
             {
+                // Whatever went wrong fails this request alone: the writer thread lives on, so no later request waits for ever.
                 item.Request.Complete(CloudStatus.Failed, error: e.Message);
             }
         }

@@ -33,10 +33,7 @@ public sealed class StartupProcessTests : IDisposable
 
     private Process Start(params string[] args)
     {
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var psi = new ProcessStartInfo(hasDisplay ? ProgramPath() : "xvfb-run");
-        if (!hasDisplay)
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", ProgramPath() }) psi.ArgumentList.Add(a);
+        var psi = VirtualScreen.StartInfo(ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The program keeps its options in the user's data folder: give it a scratch one.
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(_scratch, "data");

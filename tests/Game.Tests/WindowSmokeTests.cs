@@ -15,15 +15,8 @@ public class WindowSmokeTests
     /// <summary>Runs the program with these arguments in a window and a scratch data folder; its exit code and output.</summary>
     internal static (int ExitCode, string Output) RunProgram(params string[] args)
     {
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var psi = hasDisplay
-            ? new ProcessStartInfo(ProgramPath())
-            : new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x720x24\" \"{ProgramPath()}\"");
-        foreach (var a in args)
-        {
-            if (hasDisplay) psi.ArgumentList.Add(a);
-            else psi.Arguments += " " + (a.Contains(' ') ? $"\"{a}\"" : a);
-        }
+        var psi = VirtualScreen.StartInfo(ProgramPath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
         // The program keeps its options in the user's data folder: give it a scratch one.
         var dataHome = Path.Combine(Path.GetTempPath(), $"smoke-data-{Guid.NewGuid():N}");
         psi.Environment["XDG_DATA_HOME"] = dataHome;

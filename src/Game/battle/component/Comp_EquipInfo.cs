@@ -16,6 +16,7 @@ public sealed class Comp_EquipInfo : IComponent
         m_equipList[p]?.DestroyItem();
         m_equipList[p] = item;
         if (item != null && m_owner != null) item.EquipItemData(m_owner);
+        m_owner?.render?.ResetRenderInfo();
     }
 
     public void RemoveItem(IItem? item) => item?.DestroyItem();

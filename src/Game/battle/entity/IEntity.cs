@@ -65,6 +65,7 @@ public abstract partial class IEntity : Component
     public Comp_SkinInfo? skin;
     public Comp_Movement? move;
     public Comp_SkillInfo? skill;
+    public Comp_RenderInfo? render;
 
     [ThreadStatic] private static List<IComponent>? _foundComps;
     // Scratch list, one per thread: worlds of tests running side by side must not share it.
@@ -298,5 +299,6 @@ public abstract partial class IEntity : Component
         skin ??= go.GetComponent<Comp_SkinInfo>();
         move ??= go.GetComponent<Comp_Movement>();
         skill ??= go.GetComponent<Comp_SkillInfo>();
+        render ??= go.GetComponent<Comp_RenderInfo>();
     }
 }

@@ -52,6 +52,7 @@ public class PCManager : Singleton<PCManager>
         pc.m_entityID = entityID;
         pc.ReStartEx();
         DressFromRecord(pc, isLobby);
+        pc.render?.ResetRenderInfo();
         pc.InitStatValue();
         if (!isLobby) pc.skill?.InitSkillData();
         pc.SetTransform(pos, rot);

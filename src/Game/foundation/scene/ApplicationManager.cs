@@ -16,7 +16,7 @@ public sealed class ApplicationManager : Component
     public int m_originScreenWidth;
     public int m_originScreenHeight;
 
-    /// <summary>True when the lobby scene UI exists (it answers this once it is built).</summary>
+    /// <summary>True when the lobby scene UI exists (it answers this once it is built); without an answer, the lobby controller being current counts.</summary>
     public static Func<bool>? IsInLobby { get => _isInLobby.Value; set => _isInLobby.Value = value; }
     private static readonly WorldLocal<Func<bool>> _isInLobby = new();
 
@@ -54,7 +54,7 @@ public sealed class ApplicationManager : Component
         var popups = UIPopupHandler.Get();
         if (popups?.CloseLastPopup() == true) return;
         if (SceneControlManager.Get().m_curScene is Scene_Stage) popups?.OpenPopup(POPUP_TYPE.GAME_PAUSE);
-        else if (IsInLobby?.Invoke() == true) popups?.OpenPopup(POPUP_TYPE.EXITGAME_AD);
+        else if (IsInLobby?.Invoke() ?? SceneControlManager.Get().m_curScene is Scene_Lobby) popups?.OpenPopup(POPUP_TYPE.EXITGAME_AD);
     }
 
     /// <summary>

@@ -112,6 +112,13 @@ public class ShopTests : EconomyTest
         foreach (var (type, count) in expected)
             Assert.Equal(before[type - ITEM_TYPE.MATERIAL_WEAPON] + count, User.GetAssetCount(type));
         Assert.Equal(ScriptedCloudDatabase.Kind.WriteKeys, Assert.Single(Records.Requests).Kind);
+
+        // Without a reward screen the grant is stored all the same.
+        UIPopupHandler.Get()!.m_popupList.Remove(Screen);
+        int gems = User.GetGem();
+        Assert.True(Shop.SuccessPurchase(101));
+        Assert.Equal(gems + 100, User.GetGem());
+        Assert.Equal(1, Screen.Opened);
     }
 
     [Fact]
