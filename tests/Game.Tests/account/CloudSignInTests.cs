@@ -102,7 +102,9 @@ public sealed class CloudSignInTests : IDisposable
         Frames(5);
         Assert.Empty(calls);
         _host.Clock.Timers.Advance(FireBaseAuth.SignInTimeLimit + TimeSpan.FromSeconds(1));
-        Frames(5);
+        // The time-out's answer comes through the thread pool: frames until it has.
+        for (int i = 0; i < 2000 && calls.Count == 0; i++) Frames(1);
+        Frames(3);
         Assert.Equal([false], calls);
         Assert.Equal(ServiceFailure.TimedOut, _fireAuth.m_lastFailure);
     }
@@ -114,7 +116,7 @@ public sealed class CloudSignInTests : IDisposable
         Frames(3);
         Assert.True(_fireAuth.m_waitAnoymousLogin);
         _host.Clock.Timers.Advance(FireBaseAuth.SignInTimeLimit + TimeSpan.FromSeconds(1));
-        Frames(3);
+        for (int i = 0; i < 2000 && _fireAuth.m_waitAnoymousLogin; i++) Frames(1);
         Assert.False(_fireAuth.m_waitAnoymousLogin);
         Assert.Null(_fireAuth.m_curUser);
 
