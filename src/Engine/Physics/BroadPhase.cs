@@ -35,6 +35,7 @@ internal sealed class BroadPhase
     private int _stamp;
 
     public IReadOnlyList<Collider> Big => _big;
+    public int CellCount => _cellList.Count;
 
     private static int CellOf(float v) => (int)MathF.Floor(v / CellSize);
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
@@ -46,7 +47,8 @@ internal sealed class BroadPhase
         if (c.Filed && !c.FiledBig
             && b.Min.X >= c.FiledBox.Min.X && b.Min.Z >= c.FiledBox.Min.Z && b.Max.X <= c.FiledBox.Max.X && b.Max.Z <= c.FiledBox.Max.Z)
             return;
-        if (c.Filed) Remove(c);
+        bool moved = c.Filed;
+        if (moved) Remove(c);
         var grown = b.Expanded(Margin);
         // A shape with no sensible extent (far away or broken) is met by every query rather than lost.
         if (!float.IsFinite(grown.Min.X) || !float.IsFinite(grown.Max.X) || !float.IsFinite(grown.Min.Z) || !float.IsFinite(grown.Max.Z)
@@ -54,7 +56,9 @@ internal sealed class BroadPhase
         {
             c.Filed = c.FiledBig = true;
             _big.Add(c);
-            MakeCellsUnder(grown);
+            // Only a collider that stays put (the ground, a wall) gets its cells made ahead, when it is
+            // first filed: cells kept under a large moving one would be left all along its way, never let go.
+            if (!moved && c.Body == null && c is not CharacterController) MakeCellsUnder(grown);
             return;
         }
         c.FiledBox = grown;

@@ -96,6 +96,24 @@ public class BroadPhaseTests : WorldTest
         }
     }
 
+    [Fact]
+    public void A_large_moving_trigger_leaves_no_cells_behind_it()
+    {
+        Build.Floor();
+        var ball = Build.Add<SphereCollider>("Blast", new Vector3(60f, 1f, 0f), s => { s.Radius = 14f; s.IsTrigger = true; });
+        ball.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        var physics = PhysicsWorld.Current;
+        Host.Step(0.02f);
+        int cells = physics.GridCellCount;
+        // Far off the floor, over ground the grid has never filed: each step is new territory.
+        for (int i = 0; i < 50; i++)
+        {
+            ball.Transform.Position += new Vector3(10f, 0f, 3f);
+            Host.Step(0.02f);
+        }
+        Assert.Equal(cells, physics.GridCellCount);
+    }
+
     /// <summary>Whether the ray passes through the box within reach (as a scan tests first).</summary>
     private static bool SlabHit(Bounds b, Vector3 o, Vector3 d, float reach)
     {
