@@ -105,13 +105,33 @@ public class BroadPhaseTests : WorldTest
         var physics = PhysicsWorld.Current;
         Host.Step(0.02f);
         int cells = physics.GridCellCount;
-        // Far off the floor, over ground the grid has never filed: each step is new territory.
+        // Far off the floor, over ground the grid has never filed: each step is new territory, moved
+        // to or put back there from a pool, as a blast is.
         for (int i = 0; i < 50; i++)
         {
+            if (i % 2 == 1) ball.GameObject.SetActive(false);
             ball.Transform.Position += new Vector3(10f, 0f, 3f);
+            ball.GameObject.SetActive(true);
             Host.Step(0.02f);
         }
         Assert.Equal(cells, physics.GridCellCount);
+    }
+
+    [Fact]
+    public void Boxes_turned_about_y_overlap_exactly_when_the_full_separating_axis_test_says_so()
+    {
+        int overlapping = 0;
+        for (int i = 0; i < 4000; i++)
+        {
+            var a = WorldShape.Box(new Vector3(_random.Range(-2f, 2f), _random.Range(-1f, 1f), _random.Range(-2f, 2f)),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, _random.Range(0f, 6.3f)), new Vector3(_random.Range(0.1f, 1.5f), _random.Range(0.1f, 1f), _random.Range(0.1f, 1.5f)));
+            var b = WorldShape.Box(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, _random.Range(0f, 6.3f)),
+                new Vector3(_random.Range(0.1f, 1.5f), _random.Range(0.1f, 1f), _random.Range(0.1f, 1.5f)));
+            bool full = a.Bounds.Intersects(b.Bounds) && Geometry.Contact(a, b, 0f, out var c) && c.Depth >= 0f;
+            Assert.Equal(full, Geometry.Overlaps(a, b));
+            if (full) overlapping++;
+        }
+        Assert.InRange(overlapping, 400, 3600);
     }
 
     /// <summary>Whether the ray passes through the box within reach (as a scan tests first).</summary>
