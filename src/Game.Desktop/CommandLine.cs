@@ -14,6 +14,8 @@ public sealed record CommandLine
     public bool ShowHelp { get; init; }
     public BuildProfile Profile { get; init; } = BuildProfile.PC;
     public bool Developer { get; init; }
+    /// <summary>Developer builds: the record editor may read and write every player's record.</summary>
+    public bool Admin { get; init; }
     /// <summary>Language to speak this run (a system-language name such as "Korean"); stored as the player's choice.</summary>
     public string? Language { get; init; }
     /// <summary>Developer builds: go to the lobby and show this screen there (to look at it).</summary>
@@ -40,6 +42,8 @@ public sealed record CommandLine
           --content DIR       load content from DIR instead of the shipped folder
           --profile pc|phone  the desktop build (default) or the phone build with stand-in services
           --developer         a developer build (developer screens and keys)
+          --admin             with --developer: the developer record editor may read and write every
+                              player's record (local: the SQLite store in the user's data folder)
           --scene NAME        open the scene NAME (content/Scenes/NAME.scene.json) instead of the first one
           --language NAME     speak NAME (English, Korean, Japanese, ChineseSimplified, ChineseTraditional,
                               German, Indonesian, Russian, Vietnamese) and keep it as the chosen language
@@ -92,6 +96,9 @@ public sealed record CommandLine
                 case "--developer":
                     result = result with { Developer = true };
                     break;
+                case "--admin":
+                    result = result with { Admin = true };
+                    break;
                 case "--scene":
                     var scene = Next();
                     if (string.IsNullOrEmpty(scene)) return result with { Error = "--scene needs a scene name" };
@@ -131,6 +138,8 @@ public sealed record CommandLine
                     return result with { Error = $"unknown option '{a}'" };
             }
         }
+        if (result.Admin && !result.Developer)
+            return result with { Error = "--admin works only in a developer build (add --developer)" };
         if (result.Preview != null && !result.Developer)
             return result with { Error = "--preview works only in a developer build (add --developer)" };
         return result;

@@ -43,6 +43,13 @@ try
 catch (ArgumentException e) { return CannotStart("cloud.serverUrl: " + e.Message); }
 using var cloudServices = cloud;
 cloud.Install(host.World.Services);
+// Admin mode (developer builds only): the record editor reaches every player's record.
+if (cmd.Admin)
+{
+    if (cloud.Kind != Services.CloudBackendKind.Local) return CannotStart("--admin is available with the local backend only");
+    host.World.Services.RecordAdmin = new Services.SqliteRecordAdmin(Path.Combine(Application.PersistentDataPath, Services.SqliteCloudDatabase.DefaultFileName));
+}
+using var recordAdmin = host.World.Services.RecordAdmin;
 // The phone build's games account: one per installation, a cloud user of its own.
 if (cmd.Profile == BuildProfile.Phone) host.World.Services.GamesServices = new Services.StandInGamesServices(host.World.Device.UniqueId);
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);

@@ -126,9 +126,12 @@ public sealed class SqliteCloudDatabase : ICloudDatabase
         cmd.ExecuteNonQuery();
     }
 
-    private string? ReadNode(string node)
+    private string? ReadNode(string node) => ReadNode(_connection!, node);
+
+    /// <summary>The node's record as one JSON object in key order, or null when it has none.</summary>
+    internal static string? ReadNode(SqliteConnection connection, string node)
     {
-        using var cmd = _connection!.CreateCommand();
+        using var cmd = connection.CreateCommand();
         cmd.CommandText = "SELECT key, value FROM record_value WHERE node = $node ORDER BY ord;";
         cmd.Parameters.AddWithValue("$node", node);
         using var reader = cmd.ExecuteReader();

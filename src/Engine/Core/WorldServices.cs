@@ -57,6 +57,8 @@ public sealed class WorldServices
     public IUrlOpener UrlOpener { get; set; } = new NullUrlOpener();
     /// <summary>The store of player records (fails every request until a host sets one).</summary>
     public ICloudDatabase CloudDatabase { get; set; } = new NullCloudDatabase();
+    /// <summary>Every player's record, for the developer record editor (off unless a developer build starts in admin mode).</summary>
+    public IRecordAdmin RecordAdmin { get; set; } = new NullRecordAdmin();
     public IRandom Random { get; set; } = new SeededRandom(DefaultRandomSeed);
     public UIFontState Fonts { get; } = new();
     /// <summary>The camera drawing right now (null outside drawing).</summary>

@@ -7,6 +7,12 @@ public static class Message
     /// <summary>A message carried to the main thread.</summary>
     public interface IMessage { }
 
+    /// <summary>A message that carries its own main-thread step.</summary>
+    public interface IMainThreadMessage : IMessage
+    {
+        void OnMainThread();
+    }
+
     /// <summary>The outcome of a rewarded video.</summary>
     public sealed class RewardVideoMsg : IMessage
     {
@@ -64,6 +70,11 @@ public static class CommonMsgHandler
     {
         public static bool OnMessage(Message.IMessage? message)
         {
+            if (message is Message.IMainThreadMessage own)
+            {
+                own.OnMainThread();
+                return true;
+            }
             if (message is not Message.RewardVideoMsg video) return false;
             OnRewardVideoMsg(video);
             return true;
