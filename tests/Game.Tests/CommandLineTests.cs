@@ -28,6 +28,7 @@ public class CommandLineTests
     [InlineData("--preview", "Toast")]
     [InlineData("--preview", "Toast", "--profile", "phone")]
     [InlineData("--developer", "--preview", "Lobby")]
+    [InlineData("--admin")]
     public void Bad_options_are_refused_with_a_reason(params string[] args) =>
         Assert.NotNull(CommandLine.Parse(args).Error);
 
