@@ -43,6 +43,9 @@ try
 catch (ArgumentException e) { return CannotStart("cloud.serverUrl: " + e.Message); }
 using var cloudServices = cloud;
 cloud.Install(host.World.Services);
+// The ad network of both profiles: its videos are a full-screen card drawn above the game.
+var adNetwork = new Services.StandInRewardedVideo(host.World.Services.Time);
+host.World.Services.RewardedVideo = adNetwork;
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
 host.FrameHook = ScreenPreview.Hook(cmd.Preview);
 using var ui = new UiRenderer(host.SceneRenderer);
@@ -53,6 +56,7 @@ using var audio = RaylibAudio.TryOpen();
 if (audio != null) Audio.Device = audio;
 if (cmd.Scene == null) StartupFailure.WatchFirstScene(host.World, firstScene);
 host.World.Scenes.LoadScene(firstScene);
+Services.StandInVideoScreen.Create(adNetwork, key => LocalizeManager.Get()?.GetTXT(key) ?? key);
 int exitCode = host.Run();
 if (host.World.Services.Find<StartupFailure>()?.Reason is { } failed) return CannotStart(failed);
 if (exitCode != 0) Console.Error.WriteLine($"Quest Dungeon: the screenshot could not be written to '{cmd.ScreenshotPath}'.");

@@ -87,6 +87,11 @@ public static class ScreenPreview
             case "Veil":
                 UIHandler_LoadingPopup.Get()?.ShowLoadingPopup(true);
                 break;
+            case "AdVideo":
+                // The ad network's video as a player sees it (developer builds skip videos otherwise).
+                if (WorldServices.Current.RewardedVideo is Services.StandInRewardedVideo network)
+                    network.Load("preview", GoogleADMobManager.DefaultRequest).ContinueWith(_ => network.Show());
+                break;
             case "SmallVeil":
                 UIHandler_LoadingPopup.Get()?.ShowLoadingPopup_Small(true);
                 break;
