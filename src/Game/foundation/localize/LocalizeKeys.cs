@@ -19,4 +19,14 @@ public static class LocalizeKeys
     public const string Stage_LoadFail = "Stage_LoadFail";
     public const string Common_NotCoolTime = Comp_Action.NotCoolTimeKey;
     public const string Common_ExitPlayGame = "Common_ExitPlayGame";
+    public const string Common_NoName = "Common_NoName";
+    public const string Area_StageMaxCount = "Area_StageMaxCount";
+    public const string Area_Progress = "Area_Progress";
+    public const string Instpection = "Instpection";
+    public const string NeedUpdate = "NeedUpdate";
+    public const string ErrorCDN = "ErrorCDN";
+    public const string Login_Fail = "Login_Fail";
+    public const string Login_EmptyId = "Login_EmptyId";
+    public const string Login_Check = "Login_Check";
+    public const string Login_EmailFormat = "Login_EmailFormat";
 }

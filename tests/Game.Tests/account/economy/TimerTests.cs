@@ -109,7 +109,10 @@ public class TimerTests : EconomyTest
         _host.Step();
         Assert.Equal(0, User.GetStartFreeBoxTimeTick());
 
-        Timers.m_steppedByLobbyUI = true;
+        // The lobby's screen has taken them: with the screen gone, the scene no longer steps them.
+        Assert.True(Timers.m_steppedByLobbyUI);
+        EngineObject.Destroy(UIScene_Lobby.Get()!);
+        _host.Step();
         D.startFreeBoxTimeTick = Now - TimeSpan.FromHours(25).Ticks;
         _host.Step();
         Assert.NotEqual(0, User.GetStartFreeBoxTimeTick());
