@@ -46,6 +46,8 @@ cloud.Install(host.World.Services);
 // The ad network of both profiles: its videos are a full-screen card drawn above the game.
 var adNetwork = new Services.StandInRewardedVideo(host.World.Services.Time);
 host.World.Services.RewardedVideo = adNetwork;
+// The phone build's games account: one per installation, a cloud user of its own.
+if (cmd.Profile == BuildProfile.Phone) host.World.Services.GamesServices = new Services.StandInGamesServices(host.World.Device.UniqueId);
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
 host.FrameHook = ScreenPreview.Hook(cmd.Preview);
 using var ui = new UiRenderer(host.SceneRenderer);
