@@ -29,7 +29,7 @@ public sealed record CommandLine
     public static readonly string[] PreviewNames =
     {
         nameof(LOADING_TYPE.LOGIN_TO_LOBBY), nameof(LOADING_TYPE.ENTER_GAMESTAGE), nameof(LOADING_TYPE.NEXT_BATTLESTAGE),
-        nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil", "Stage", "StageClear", "HeldWave", "Area2", "Fight", "AdVideo",
+        nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil", "Stage", "StageClear", "HeldWave", "Area2", "Fight", "AdVideo", "PurchaseSheet",
     };
 
     public const string Usage = """
@@ -44,8 +44,9 @@ public sealed record CommandLine
                               German, Indonesian, Russian, Vietnamese) and keep it as the chosen language
           --preview WHAT      developer builds: go to the lobby and show WHAT there: a loading screen
                               (LOGIN_TO_LOBBY, ENTER_GAMESTAGE, NEXT_BATTLESTAGE, RETURN_TO_LOBBY),
-                              MessageBox, ConfirmBox, Toast, Veil, SmallVeil or AdVideo (the ad network's
-                              video with its countdown); Stage enters the first area instead,
+                              MessageBox, ConfirmBox, Toast, Veil, SmallVeil, AdVideo (the ad network's
+                              video with its countdown) or PurchaseSheet (phone profile: the store's
+                              purchase sheet); Stage enters the first area instead,
                               StageClear enters it and opens its exit gate, HeldWave enters it with a
                               second wave held back behind a first wave and a boss that fall at once,
                               Fight enters it with the hero fighting on auto combat

@@ -92,6 +92,10 @@ public static class ScreenPreview
                 if (WorldServices.Current.RewardedVideo is Services.StandInRewardedVideo network)
                     network.Load("preview", GoogleADMobManager.DefaultRequest).ContinueWith(_ => network.Show());
                 break;
+            case "PurchaseSheet":
+                // The phone profile's store asks to confirm a gem pack.
+                if (WorldServices.Current.Store is Services.StandInAppStore store) _ = store.Purchase(InAppPurchaser.gem_2200);
+                break;
             case "SmallVeil":
                 UIHandler_LoadingPopup.Get()?.ShowLoadingPopup_Small(true);
                 break;
