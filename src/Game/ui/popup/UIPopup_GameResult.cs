@@ -62,14 +62,8 @@ public sealed class UIPopup_GameResult : IUIPopup
     private ItemSlotCom? SlotAt(int i)
     {
         if (i < m_rewardSlotList.Count) return m_rewardSlotList[i];
-        var template = UIDefaultSetting.Get()?.m_srcItemSlot;
-        var parent = m_scrollView != null ? m_scrollView.Transform : Transform;
-        var made = template?.Instantiate(parent)?.GetComponent<ItemSlotCom>();
-        if (made == null)
-        {
-            DebugUtil.Error("UIPopup_GameResult: no item cell template to show the rewards with.");
-            return null;
-        }
+        var made = ItemSlotCom.Make(m_scrollView != null ? m_scrollView.Transform : Transform);
+        if (made == null) return null;
         m_rewardSlotList.Add(made);
         return made;
     }
