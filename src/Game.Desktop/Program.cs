@@ -51,8 +51,6 @@ host.World.Services.RewardedVideo = adNetwork;
 GameServices.Current.Purchases = InAppPurchaseManager.Instance;
 // The phone build's games account: one per installation, a cloud user of its own.
 if (cmd.Profile == BuildProfile.Phone) host.World.Services.GamesServices = new Services.StandInGamesServices(host.World.Device.UniqueId);
-// The phone build's rewarded videos: always ready, always watched to the end.
-if (cmd.Profile == BuildProfile.Phone) host.World.Services.RewardedVideo = new Services.StandInRewardedVideo();
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
 var appStore = cmd.Profile == BuildProfile.Phone
     ? new Services.StandInAppStore(Application.PersistentDataPath, StoreRegion.CultureOf(LanguageChoice.Current()))
