@@ -12,7 +12,7 @@ namespace Bench;
 /// them. Each scene runs once with the 60 fps cap and once uncapped; the uncapped frames are split
 /// into their parts: logic (one 1/60 s game frame), submission (the scene and the UI handed to
 /// the GPU) and swap (the end of the frame, where the rasteriser is waited for), and the bytes the
-/// main thread allocated per frame. The game clock moves 1/60 s a frame whatever the frame rate,
+/// main thread allocated per frame (in all, and in drawing the scene and UI alone). The game clock moves 1/60 s a frame whatever the frame rate,
 /// so every run plays the same fight. Then come multisampling (auto: as the game picks) and a folder to
 /// save a picture of each scene in once it is warm.
 /// </summary>
@@ -27,15 +27,15 @@ public static class WindowFrameRate
         rows.Add(Measure("Test_Crowd", "crowd_test", () => StartScene("Test_Crowd"), frames));
         rows.Add(Measure("Test_World", "world_test", () => StartScene("Test_World"), frames));
         Console.WriteLine($"Window frames at {width}x{height}, {frames} frames each, {Environment.ProcessorCount} cores, GL renderer: {window.RendererName}, multisampling {(window.Multisampled ? "on" : "off")}");
-        Console.WriteLine($"  {"scene",-18} {"fps cap 60",10} {"fps uncapped",12} {"logic ms",9} {"submit ms",9} {"swap ms",8} {"bytes/frame",12}");
+        Console.WriteLine($"  {"scene",-18} {"fps cap 60",10} {"fps uncapped",12} {"logic ms",9} {"submit ms",9} {"swap ms",8} {"bytes/frame",12} {"of them drawing",16}");
         foreach (var r in rows)
-            Console.WriteLine($"  {r.Name,-18} {r.Capped,10:0.0} {r.Uncapped,12:0.0} {r.Logic,9:0.00} {r.Submit,9:0.00} {r.Swap,8:0.00} {r.Bytes,12:0.0}");
+            Console.WriteLine($"  {r.Name,-18} {r.Capped,10:0.0} {r.Uncapped,12:0.0} {r.Logic,9:0.00} {r.Submit,9:0.00} {r.Swap,8:0.00} {r.Bytes,12:0.0} {r.DrawBytes,16:0.0}");
         double waveBase = rows[0].Uncapped;
         Console.WriteLine($"  uncapped, as a ratio of the stage's: Test_Crowd {rows[1].Uncapped / waveBase:0.00}, Test_World {rows[2].Uncapped / waveBase:0.00}");
         return 0;
     }
 
-    private sealed record Row(string Name, double Capped, double Uncapped, double Logic, double Submit, double Swap, double Bytes);
+    private sealed record Row(string Name, double Capped, double Uncapped, double Logic, double Submit, double Swap, double Bytes, double DrawBytes);
 
     private static void Shoot(string path, HeadlessHost host, PrimitiveRenderer scene, UiRenderer ui)
     {
@@ -77,12 +77,14 @@ public static class WindowFrameRate
         using var ui = new UiRenderer(scene);
         var watch = new Stopwatch();
         double logic = 0, submit = 0, swap = 0;
+        long drawBytes = 0;
 
         void Frame(bool timed)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Step(1f / 60f);
             long t1 = Stopwatch.GetTimestamp();
+            long drawFrom = GC.GetAllocatedBytesForCurrentThread();
             RL.BeginDrawing();
             scene.Render(host.World);
             ui.Render(host.World);
@@ -90,6 +92,7 @@ public static class WindowFrameRate
             RL.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
             if (!timed) return;
+            drawBytes += GC.GetAllocatedBytesForCurrentThread() - drawFrom;
             logic += t1 - t0; submit += t2 - t1; swap += t3 - t2;
         }
 
@@ -110,6 +113,6 @@ public static class WindowFrameRate
         double uncapped = frames / watch.Elapsed.TotalSeconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         double ms = 1000.0 / Stopwatch.Frequency / frames;
-        return new Row(name, capped, uncapped, logic * ms, submit * ms, swap * ms, (double)bytes / frames);
+        return new Row(name, capped, uncapped, logic * ms, submit * ms, swap * ms, (double)bytes / frames, (double)drawBytes / frames);
     }
 }

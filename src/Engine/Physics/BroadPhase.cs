@@ -46,11 +46,13 @@ internal sealed class BroadPhase
         if (c.Filed && !c.FiledBig
             && b.Min.X >= c.FiledBox.Min.X && b.Min.Z >= c.FiledBox.Min.Z && b.Max.X <= c.FiledBox.Max.X && b.Max.Z <= c.FiledBox.Max.Z)
             return;
-        if (c.Filed) Remove(c);
         var grown = b.Expanded(Margin);
-        // A shape with no sensible extent (far away or broken) is met by every query rather than lost.
-        if (!float.IsFinite(grown.Min.X) || !float.IsFinite(grown.Max.X) || !float.IsFinite(grown.Min.Z) || !float.IsFinite(grown.Max.Z)
-            || (grown.Max.X - grown.Min.X) > MaxSpan * CellSize || (grown.Max.Z - grown.Min.Z) > MaxSpan * CellSize)
+        bool big = !float.IsFinite(grown.Min.X) || !float.IsFinite(grown.Max.X) || !float.IsFinite(grown.Min.Z) || !float.IsFinite(grown.Max.Z)
+            || (grown.Max.X - grown.Min.X) > MaxSpan * CellSize || (grown.Max.Z - grown.Min.Z) > MaxSpan * CellSize;
+        if (big && c.FiledBig) return; // still kept apart: nothing to re-file
+        if (c.Filed) Remove(c);
+        // Too large for the grid, or with no sensible extent (far away or broken): met by every query rather than lost.
+        if (big)
         {
             c.Filed = c.FiledBig = true;
             _big.Add(c);

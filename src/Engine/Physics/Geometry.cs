@@ -163,8 +163,39 @@ public static class Geometry
         return BoxBox(a, b, margin, out contact);
     }
 
-    public static bool Overlaps(in WorldShape a, in WorldShape b) =>
-        a.Bounds.Intersects(b.Bounds) && Contact(a, b, 0f, out var c) && c.Depth >= 0f;
+    public static bool Overlaps(in WorldShape a, in WorldShape b)
+    {
+        if (!a.Bounds.Intersects(b.Bounds)) return false;
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box && IsUpright(a.Rotation) && IsUpright(b.Rotation)) return UprightBoxesOverlap(a, b);
+        return Contact(a, b, 0f, out var c) && c.Depth >= 0f;
+    }
+
+    /// <summary>Turned about y alone (hit boxes of standing entities): the box's up axis is the world's.</summary>
+    private static bool IsUpright(Quaternion q) => MathF.Abs(q.X) < 1e-6f && MathF.Abs(q.Z) < 1e-6f;
+
+    /// <summary>
+    /// Two boxes turned about y alone: the separating axes left are their four ground axes and y
+    /// (the cross products of the full test give nothing new), so the test is a flat one plus heights.
+    /// </summary>
+    private static bool UprightBoxesOverlap(in WorldShape a, in WorldShape b)
+    {
+        var d = a.Center - b.Center;
+        if (MathF.Abs(d.Y) > a.HalfExtents.Y + b.HalfExtents.Y) return false;
+        var ax = Vector3.Transform(Vector3.UnitX, a.Rotation); var az = Vector3.Transform(Vector3.UnitZ, a.Rotation);
+        var bx = Vector3.Transform(Vector3.UnitX, b.Rotation); var bz = Vector3.Transform(Vector3.UnitZ, b.Rotation);
+        return ShadowsMeet(ax, d, a.HalfExtents, b.HalfExtents, ax, az, bx, bz)
+            && ShadowsMeet(az, d, a.HalfExtents, b.HalfExtents, ax, az, bx, bz)
+            && ShadowsMeet(bx, d, a.HalfExtents, b.HalfExtents, ax, az, bx, bz)
+            && ShadowsMeet(bz, d, a.HalfExtents, b.HalfExtents, ax, az, bx, bz);
+    }
+
+    /// <summary>True when the boxes' shadows on <paramref name="axis"/> overlap (the axis does not part them).</summary>
+    private static bool ShadowsMeet(Vector3 axis, Vector3 d, Vector3 ha, Vector3 hb, Vector3 ax, Vector3 az, Vector3 bx, Vector3 bz)
+    {
+        float ra = ha.X * MathF.Abs(Vector3.Dot(ax, axis)) + ha.Z * MathF.Abs(Vector3.Dot(az, axis));
+        float rb = hb.X * MathF.Abs(Vector3.Dot(bx, axis)) + hb.Z * MathF.Abs(Vector3.Dot(bz, axis));
+        return MathF.Abs(Vector3.Dot(d, axis)) <= ra + rb;
+    }
 
     private static Vector3 Fallback(Vector3 d) => d.LengthSquared() > Epsilon ? Vector3.Normalize(d) : Vector3.UnitY;
 

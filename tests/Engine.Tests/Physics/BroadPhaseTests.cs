@@ -96,6 +96,23 @@ public class BroadPhaseTests : WorldTest
         }
     }
 
+    [Fact]
+    public void Boxes_turned_about_y_overlap_exactly_when_the_full_separating_axis_test_says_so()
+    {
+        int overlapping = 0;
+        for (int i = 0; i < 4000; i++)
+        {
+            var a = WorldShape.Box(new Vector3(_random.Range(-2f, 2f), _random.Range(-1f, 1f), _random.Range(-2f, 2f)),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, _random.Range(0f, 6.3f)), new Vector3(_random.Range(0.1f, 1.5f), _random.Range(0.1f, 1f), _random.Range(0.1f, 1.5f)));
+            var b = WorldShape.Box(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, _random.Range(0f, 6.3f)),
+                new Vector3(_random.Range(0.1f, 1.5f), _random.Range(0.1f, 1f), _random.Range(0.1f, 1.5f)));
+            bool full = a.Bounds.Intersects(b.Bounds) && Geometry.Contact(a, b, 0f, out var c) && c.Depth >= 0f;
+            Assert.Equal(full, Geometry.Overlaps(a, b));
+            if (full) overlapping++;
+        }
+        Assert.InRange(overlapping, 400, 3600);
+    }
+
     /// <summary>Whether the ray passes through the box within reach (as a scan tests first).</summary>
     private static bool SlabHit(Bounds b, Vector3 o, Vector3 d, float reach)
     {

@@ -112,7 +112,11 @@ public sealed class EffectManager : Singleton<EffectManager>, IBattleEffectMaker
     {
         if (effect == null) return;
         var go = effect.GameObject;
-        if (effect is Effect_Normal normal && m_effects_list.TryGetValue(go.Name, out var live)) live.Remove(normal);
+        if (effect is Effect_Normal normal)
+        {
+            normal.CancelTimers();
+            if (m_effects_list.TryGetValue(go.Name, out var live)) live.Remove(normal);
+        }
         var pool = PoolInfoManager.Get();
         if (pool != null) pool.Despawn(go); else Util.SetActiveObject(go, false);
         var root = m_parentRoot;

@@ -34,9 +34,9 @@ public class Effect_Normal : BaseEffect
         eff_tf = Transform;
     }
 
+    // Timers are not cancelled on disabling: an effect following the bone of a monster that went
+    // back to the pool is hidden with it, and its end must still come once it shows again.
     protected override void OnEnable() => CheckAudioMute();
-
-    protected override void OnDisable() => CancelTimers();
 
     /// <summary>Starts or restarts the effect where it now stands (every spawn).</summary>
     public void ReStartEx()
@@ -131,7 +131,8 @@ public class Effect_Normal : BaseEffect
         }
     }
 
-    private void CancelTimers()
+    /// <summary>Drops the pending life end and hand-back (the effect was handed back or spawned again).</summary>
+    public void CancelTimers()
     {
         _reserveAt = float.PositiveInfinity;
         _destroyAt = float.PositiveInfinity;

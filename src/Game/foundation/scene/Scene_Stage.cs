@@ -176,6 +176,8 @@ public sealed class Scene_Stage : IBaseScene
         NPCManager.Get().ClearAll();
         ProjectileManager.Get().ClearAll();
         EffectManager.Get().ClearAll();
+        EffectManager.Get().SetParentRoot(null);
+        BattleFx.Get().Effects = NullBattleEffectMaker.Instance; // outside the battle nothing is shown
         PoolInfoManager.Get()?.ClearAll();
         BattleInfo.Get()?.StopBattleStage();
         // The combo of this battle ends with it, however recent its last hit.

@@ -39,6 +39,8 @@ public sealed class Scene_Tutorial : IBaseScene
     public override void ExitScene()
     {
         EffectManager.Get().ClearAll();
+        EffectManager.Get().SetParentRoot(null);
+        BattleFx.Get().Effects = NullBattleEffectMaker.Instance; // outside the battle nothing is shown
         PoolInfoManager.Get()?.ClearAll();
     }
 }

@@ -225,6 +225,21 @@ public class EffectManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_hidden_with_the_entity_it_follows_still_ends_once_it_shows_again()
+    {
+        var hero = _world.Hero();
+        var effect = _effects.CreateEffect(Spark, hero, SocketBoneTag.CENTER_POS, true, 0f)!;
+        Util.SetActiveObject(hero.GameObject, false); // the body goes back to the pool mid-spark
+        _world.Host.RunFor(1f);
+        Util.SetActiveObject(hero.GameObject, true);
+        _world.Host.Step();
+
+        Assert.False(effect.GameObject.ActiveSelf);
+        Assert.Same(_root.Transform, effect.Transform.Parent);
+        Assert.Empty(_effects.m_effects_list[_effects.PoolKey(Spark)]);
+    }
+
+    [Fact]
     public void A_socket_effect_without_follow_stays_where_it_was_made()
     {
         var hero = _world.Hero();
