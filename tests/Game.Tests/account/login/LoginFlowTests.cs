@@ -81,7 +81,8 @@ public sealed class LoginFlowTests : ShippedGameTest
                 _auth.Dependencies.Answer(ServiceResult.Ok);
                 answered = true;
             }
-            Thread.Sleep(1);
+            // An answer given is in place before the next frame, however busy the thread pool is.
+            if (answered) SpinWait.SpinUntil(() => FireBaseManager.Get()!.m_setDefaultApp, 5000);
             _host.Step();
             Assert.True(GameClock.Time < start + 30f, "the logo never handed over");
         }
