@@ -264,11 +264,52 @@ public sealed class LoginState : ILoginState
         }
         if (user.USERDATA == null)
         {
-            user.m_userID = platformID;
-            database.CreateNewUser(platformID);
+            if (type == PLATFORM_LOGINTYPE.GUEST && platformID != LocalSignIn.LocalUserID)
+            {
+                // A guest with no record takes over the one local player's record of builds without sign-in.
+                bool goOn = false;
+                yield return StartRoutine(TakeOverLocalRecord(database, platformID, ok => goOn = ok));
+                if (!goOn) yield break;
+            }
+            if (user.USERDATA == null)
+            {
+                user.m_userID = platformID;
+                database.CreateNewUser(platformID);
+            }
         }
         m_nextSceneType = SCENE_TYPE.Scene_Lobby;
         Go_NextScene();
+    }
+
+    private IEnumerator TakeOverLocalRecord(FireBaseDatabase database, string platformID, Action<bool> done)
+    {
+        var earlier = WorldServices.Current.CloudDatabase.Read(MainUserDataInfo.RecordNode(LocalSignIn.LocalUserID));
+        while (!earlier.IsDone) yield return null;
+        if (earlier.Status == CloudStatus.NotFound)
+        {
+            done(true);
+            yield break;
+        }
+        if (earlier.Status != CloudStatus.Ok)
+        {
+            DebugUtil.Error("The earlier local record cannot be read: {0}", earlier.Error ?? string.Empty);
+            LoginBoxes.Confirm(LocalizeKeys.Error, LocalSignIn.ServerConnect_Fail, () => StartRoutine(RequestLoginSync(platformID)));
+            done(false);
+            yield break;
+        }
+        UserDataInfo record;
+        try { record = UserDataInfo.FromJson(earlier.Json!); }
+        catch (RecordFormatException e)
+        {
+            DebugUtil.Error("The earlier local record cannot be read: {0}", e.Message);
+            LoginBoxes.ExitError(LocalizeKeys.Error, LocalSignIn.UserData_Broken);
+            done(false);
+            yield break;
+        }
+        database.ConnectUserDate(platformID, record);
+        // A failed write shows its own exit-error box.
+        while (database.waitConnectUserData && UIHandler_MsgBox.Get()?.m_msgBox?.IsShown != true) yield return null;
+        done(!database.waitConnectUserData);
     }
 
     private void Go_NextScene()
