@@ -21,6 +21,8 @@ public static class LocalizeKeys
     public const string Common_ExitPlayGame = "Common_ExitPlayGame";
     public const string BuyProductID_Fail = InAppPurchaser.BuyFailTitleKey;
     public const string BuyProductID_NotPurchasing = InAppPurchaser.BuyFailTextKey;
+    public const string Confirm_ConnectAccount = PlatformManager.Confirm_ConnectAccount;
+    public const string Fail_ConnectAccount = PlatformManager.Fail_ConnectAccount;
     public const string Common_NoName = "Common_NoName";
     public const string Area_StageMaxCount = "Area_StageMaxCount";
     public const string Area_Progress = "Area_Progress";

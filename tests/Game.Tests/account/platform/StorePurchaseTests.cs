@@ -151,25 +151,27 @@ public sealed class StorePurchaseTests : ShippedGameTest
     [Fact]
     public void A_purchase_handed_over_before_sign_in_is_granted_once_at_lobby_entry()
     {
+        // Handed over at set-up, in the first scene: no record exists yet, so it waits.
         Start(new StorePurchase("gem.2000", "tx-5"));
-        Settle();
-        int gems = Gems;
-        Assert.Empty(_store.Consumed);
-        Assert.Equal(1, Purchaser.PendingCount);
+        int newPlayersGems = UserDataInfo.CreateNew("x").assetGem;
         EnterLobby();
-        Assert.Equal(gems + 100, Gems);
         Consumed("tx-5");
+        Assert.Equal(newPlayersGems + 100, Gems);
+        Assert.Equal(0, Purchaser.PendingCount);
         EnterLobby();
-        Assert.Equal(gems + 100, Gems);
+        Settle();
+        Assert.Equal(newPlayersGems + 100, Gems);
+        Assert.Equal(new[] { "tx-5/gem.2000" }, LogLines());
     }
 
     [Fact]
     public void A_restart_between_grant_and_consume_grants_once()
     {
         // The earlier run granted tx-6 and logged it, then stopped before the store heard of it.
+        Records.Seed("usersLOG/" + LocalSignIn.LocalUserID, "{\"0001\":{\"PurchaseSuccess\":\"tx-6/gem.2000\"}}");
         Start(new StorePurchase("gem.2000", "tx-6"));
-        Records.Seed(LogNode, "{\"0001\":{\"PurchaseSuccess\":\"tx-6/gem.2000\"}}");
-        int gems = Gems;
+        Assert.Equal("usersLOG/" + LocalSignIn.LocalUserID, LogNode);
+        int gems = UserDataInfo.CreateNew("x").assetGem;
         EnterLobby();
         Consumed("tx-6");
         Assert.Equal(gems, Gems);
