@@ -43,6 +43,8 @@ try
 catch (ArgumentException e) { return CannotStart("cloud.serverUrl: " + e.Message); }
 using var cloudServices = cloud;
 cloud.Install(host.World.Services);
+// The phone build's games account: one per installation, a cloud user of its own.
+if (cmd.Profile == BuildProfile.Phone) host.World.Services.GamesServices = new Services.StandInGamesServices(host.World.Device.UniqueId);
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
 host.FrameHook = ScreenPreview.Hook(cmd.Preview);
 using var ui = new UiRenderer(host.SceneRenderer);

@@ -61,14 +61,12 @@ public sealed class RecordServer
         return JsonNode.Parse(text);
     }
 
-    /// <summary>Makes every session of <paramref name="userId"/> run out now.</summary>
+    /// <summary>Makes every session of <paramref name="userId"/> run out now (the server forgets them).</summary>
     public async Task ExpireSessions(string userId)
     {
         var where = Uri.EscapeDataString(new JsonObject { ["user"] = new JsonObject { ["__type"] = "Pointer", ["className"] = "_User", ["objectId"] = userId } }.ToJsonString());
         var sessions = (await Master(HttpMethod.Get, $"classes/_Session?where={where}"))!["results"]!.AsArray();
         Assert.NotEmpty(sessions);
-        foreach (var s in sessions)
-            await Master(HttpMethod.Put, $"classes/_Session/{s!["objectId"]}",
-                new JsonObject { ["expiresAt"] = new JsonObject { ["__type"] = "Date", ["iso"] = "2001-01-01T00:00:00.000Z" } });
+        foreach (var s in sessions) await Master(HttpMethod.Delete, $"classes/_Session/{s!["objectId"]}");
     }
 }

@@ -71,6 +71,26 @@ public sealed class RecordStoreTableTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Backends))]
+    public void The_phone_games_account_is_one_user_per_installation_apart_from_its_guest(string backend)
+    {
+        string GamesUser(CloudRig rig)
+        {
+            rig.Host.Services.GamesServices = new Services.StandInGamesServices(rig.InstallationId);
+            var calls = new List<bool>();
+            rig.Auth.Authenticate_GameCenter(calls.Add);
+            rig.RunUntil(() => calls.Count > 0, "the games sign-in never called back");
+            Assert.Equal([true], calls);
+            return rig.Auth.m_curUser!.UserId;
+        }
+        var rig = Rig(backend);
+        var games = GamesUser(rig);
+        Assert.NotEqual(rig.SignInAsGuest(), games);
+        Assert.Equal(games, GamesUser(rig));
+        Assert.NotEqual(games, GamesUser(Rig(backend, install: Guid.NewGuid().ToString())));
+    }
+
+    [Theory]
+    [MemberData(nameof(Backends))]
     public void Per_key_writes_keep_their_form_and_the_last_write_wins(string backend)
     {
         var rig = Rig(backend);

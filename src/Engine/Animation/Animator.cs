@@ -91,6 +91,7 @@ public class Animator : Component
 
     protected internal override void Start()
     {
+        BindAllClips();
         if (_current.State == null && Controller?.Find(DefaultState) != null) Play(DefaultState);
     }
 
@@ -230,6 +231,25 @@ public class Animator : Component
             if (frame < 0) frame += clip.FrameCount;
         }
         return frame;
+    }
+
+    /// <summary>
+    /// Finds the bones of every clip the controller can play, once, so the first swing, hit or
+    /// fall of this body in the fight does not have to (nor allocate their bone lists then).
+    /// </summary>
+    private void BindAllClips()
+    {
+        var controller = Controller;
+        if (controller == null) return;
+        var source = controller;
+        while (source is AnimatorOverrideController o) source = o.Base;
+        foreach (var state in source.AllStates)
+        {
+            var clip = controller.ClipOf(state);
+            if (clip == null) continue;
+            clip.EnsurePrepared();
+            BonesOf(clip);
+        }
     }
 
     private Transform?[] BonesOf(AnimationClip clip)

@@ -35,6 +35,7 @@ internal sealed class BroadPhase
     private int _stamp;
 
     public IReadOnlyList<Collider> Big => _big;
+    public int CellCount => _cellList.Count;
 
     private static int CellOf(float v) => (int)MathF.Floor(v / CellSize);
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
@@ -56,7 +57,9 @@ internal sealed class BroadPhase
         {
             c.Filed = c.FiledBig = true;
             _big.Add(c);
-            MakeCellsUnder(grown);
+            // Only one that stays put (the ground, a wall): cells kept under a large moving one would
+            // be left wherever it was filed, never let go.
+            if (c.Body == null && c is not CharacterController) MakeCellsUnder(grown);
             return;
         }
         c.FiledBox = grown;

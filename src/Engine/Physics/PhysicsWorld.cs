@@ -82,6 +82,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     internal void ShapeMoved(Collider c) => _grid.Update(c);
 
+    /// <summary>The broad phase's cells in use or kept (for tests).</summary>
+    internal int GridCellCount => _grid.CellCount;
+
     internal void Remove(Collider c)
     {
         if (c.Slot < 0) return;

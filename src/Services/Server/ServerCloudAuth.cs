@@ -49,18 +49,20 @@ public sealed class ServerCloudAuth : ICloudAuth
         return SignInWithAuthData("games-" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(idToken))).ToLowerInvariant());
     }
 
-    private async Task<ServiceResult<CloudUser>> SignInWithAuthData(string id)
+    private Task<ServiceResult<CloudUser>> SignInWithAuthData(string id)
     {
+        Func<CancellationToken, Task<bool>>? renew = null;
         async Task<ServiceResult<CloudUser>> SignIn(CancellationToken cancel)
         {
             var body = new JsonObject { ["authData"] = new JsonObject { ["anonymous"] = new JsonObject { ["id"] = id } } };
             var reply = await _server.SendPlain(HttpMethod.Post, "users", body, cancel).ConfigureAwait(false);
-            return Keep(reply);
+            var result = Keep(reply);
+            // A session that runs out is renewed by signing in the same way again.
+            if (result.Succeeded) _server.SetSession(result.Value!.UserId, SessionOf(result.Value), renew);
+            return result;
         }
-        var result = await SignIn(CancellationToken.None).ConfigureAwait(false);
-        if (result.Succeeded)
-            _server.SetSession(result.Value!.UserId, SessionOf(result.Value), async c => (await SignIn(c).ConfigureAwait(false)).Succeeded);
-        return result;
+        renew = async c => (await SignIn(c).ConfigureAwait(false)).Succeeded;
+        return SignIn(CancellationToken.None);
     }
 
     public async Task<ServiceResult<CloudUser>> SignInWithEmail(string email, string password)

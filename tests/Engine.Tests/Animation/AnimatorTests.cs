@@ -52,6 +52,20 @@ public class AnimatorTests : WorldTest
     }
 
     [Fact]
+    public void A_clip_first_played_mid_fight_allocates_nothing()
+    {
+        var a = Rig();
+        Host.Step();
+        a.Play("ATTACK_1");
+        a.Advance(0.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        a.Play("DIE");
+        a.Advance(0.1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(9f, ArmAngle(a), 0.05f);
+    }
+
+    [Fact]
     public void The_rig_rests_in_T_and_a_one_shot_holds_its_last_pose()
     {
         var a = Rig();

@@ -97,6 +97,27 @@ public class BroadPhaseTests : WorldTest
     }
 
     [Fact]
+    public void A_large_moving_trigger_leaves_no_cells_behind_it()
+    {
+        Build.Floor();
+        var ball = Build.Add<SphereCollider>("Blast", new Vector3(60f, 1f, 0f), s => { s.Radius = 14f; s.IsTrigger = true; });
+        ball.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        var physics = PhysicsWorld.Current;
+        Host.Step(0.02f);
+        int cells = physics.GridCellCount;
+        // Far off the floor, over ground the grid has never filed: each step is new territory, moved
+        // to or put back there from a pool, as a blast is.
+        for (int i = 0; i < 50; i++)
+        {
+            if (i % 2 == 1) ball.GameObject.SetActive(false);
+            ball.Transform.Position += new Vector3(10f, 0f, 3f);
+            ball.GameObject.SetActive(true);
+            Host.Step(0.02f);
+        }
+        Assert.Equal(cells, physics.GridCellCount);
+    }
+
+    [Fact]
     public void Boxes_turned_about_y_overlap_exactly_when_the_full_separating_axis_test_says_so()
     {
         int overlapping = 0;

@@ -75,6 +75,17 @@ public class CoreHelperTests : IDisposable
         else Assert.Throws<ArgumentException>(() => EnumUtil.Parse<LOGIN_KIND>(text));
     }
 
+    [Fact]
+    public void Reading_an_action_name_allocates_nothing_after_the_first()
+    {
+        Assert.Equal(ACTIONTYPE.ATTACK_1, ActionTypeName.Parse("ATTACK_1"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var skill = ActionTypeName.Parse("SKILL_1");
+        var wrong = ActionTypeName.Parse("NOT_AN_ACTION");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((ACTIONTYPE.SKILL_1, ACTIONTYPE.__MAX__), (skill, wrong));
+    }
+
     private sealed class Counter : Component
     {
         public int Enables, Disables;

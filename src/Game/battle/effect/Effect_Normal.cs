@@ -31,6 +31,8 @@ public class Effect_Normal : BaseEffect
     protected override void Awake()
     {
         GameObject.GetComponentsInChildren(m_ps_list, includeInactive: true);
+        // Room for every looping system once, so the first ending of this copy grows no list.
+        m_loop_ps_list.Capacity = m_ps_list.Count;
         eff_tf = Transform;
     }
 

@@ -66,6 +66,8 @@ public abstract partial class IEntity : Component
     public Comp_Movement? move;
     public Comp_SkillInfo? skill;
     public Comp_RenderInfo? render;
+    public Comp_HudInfo? hudInfo;
+    public Comp_NextTargetMark? targetMark;
 
     [ThreadStatic] private static List<IComponent>? _foundComps;
     // Scratch list, one per thread: worlds of tests running side by side must not share it.
@@ -300,5 +302,7 @@ public abstract partial class IEntity : Component
         move ??= go.GetComponent<Comp_Movement>();
         skill ??= go.GetComponent<Comp_SkillInfo>();
         render ??= go.GetComponent<Comp_RenderInfo>();
+        hudInfo ??= go.GetComponent<Comp_HudInfo>();
+        targetMark ??= go.GetComponent<Comp_NextTargetMark>();
     }
 }

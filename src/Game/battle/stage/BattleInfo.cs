@@ -52,6 +52,7 @@ public sealed class BattleInfo : Component
     {
         m_clearBattleStage = true;
         LocalServer_DropItem.Get().SetStargeClearGold();
+        DropGoldManager.Get().GetAllDropGold();
     }
 
     protected override void Update()

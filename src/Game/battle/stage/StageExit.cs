@@ -31,6 +31,7 @@ public sealed class StageExit : Component, ITriggerListener
         m_stageClearComplete = isOpen;
         if (isOpen) _movedOn = false;
         GateChanged?.Invoke(isOpen);
+        PCManager.Get().m_myPC?.targetMark?.ShowStageGoalMark(isOpen);
         if (isOpen && AreaStageManager.Get() is { } area && area.m_curStageNum % 5 == 0 && GameRandom.Range(0, 100) < 30)
             UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.RANDOM_MINISHOP);
     }

@@ -77,6 +77,7 @@ public sealed class Scene_Stage : IBaseScene
             yield break;
         }
         World.Current.Scenes.SetActiveScene(map);
+        UIScene_Stage.Get()?.OnLoadComplete();
         state = STATE.LOAD_BATTLESTAGE;
     }
 
@@ -103,6 +104,9 @@ public sealed class Scene_Stage : IBaseScene
         if (waves != null) yield return StartRoutine(waves.StartStage());
         yield return null;
         BattleInfo.Get()?.StartBattleStage();
+        var ui = UIScene_Stage.Get();
+        if (ui != null) { ui.m_dirtyInfo = true; ui.OnBattleStart(); }
+        PCManager.Get().m_myPC?.targetMark?.StartBattleStage();
         // A stage whose monsters could none be made is cleared as soon as its battle begins.
         StageExit.Get()?.CheckOpenGate();
         yield return null;
@@ -130,6 +134,7 @@ public sealed class Scene_Stage : IBaseScene
         while (!m_showNextBattleLoading) yield return null;
         NPCManager.Get().ClearAll();
         ProjectileManager.Get().ClearAll();
+        DropGoldManager.Get().ClearAll();
         var pc = PCManager.Get().m_myPC;
         if (pc != null)
         {
@@ -173,6 +178,7 @@ public sealed class Scene_Stage : IBaseScene
     public override void ExitScene()
     {
         PCManager.Get().m_myPC = null;
+        DropGoldManager.Get().ClearAll();
         NPCManager.Get().ClearAll();
         ProjectileManager.Get().ClearAll();
         EffectManager.Get().ClearAll();

@@ -38,6 +38,7 @@ public sealed class Scene_Tutorial : IBaseScene
 
     public override void ExitScene()
     {
+        DropGoldManager.Get().ClearAll();
         EffectManager.Get().ClearAll();
         EffectManager.Get().SetParentRoot(null);
         BattleFx.Get().Effects = NullBattleEffectMaker.Instance; // outside the battle nothing is shown

@@ -42,9 +42,9 @@ public abstract class UIOptionSwitchPopup : IUIPopup
     public void OnClick_Frame60Off() { Show(m_frame60On, m_frame60Off, false); OptionManager.Get()?.SetFrame60Option(false); }
     public void OnClick_DamageUIOn() { Show(m_damageUIOn, m_damageUIOff, true); OptionManager.Get()?.SetDamageUIOption(true); }
     public void OnClick_DamageUIOff() { Show(m_damageUIOn, m_damageUIOff, false); OptionManager.Get()?.SetDamageUIOption(false); }
-    // The stage HUD's dodge button follows this option once the HUD has one.
-    public void OnClick_ShowDodgeBtnOn() { Show(m_showDodgeBtnOn, m_showDodgeBtnOff, true); OptionManager.Get()?.SetShowDodgeBtn(true); }
-    public void OnClick_ShowDodgeBtnOff() { Show(m_showDodgeBtnOn, m_showDodgeBtnOff, false); OptionManager.Get()?.SetShowDodgeBtn(false); }
+    // The stage HUD's dodge button, when a stage shows, follows this option at once.
+    public void OnClick_ShowDodgeBtnOn() { Show(m_showDodgeBtnOn, m_showDodgeBtnOff, true); OptionManager.Get()?.SetShowDodgeBtn(true); UIScene_Stage.Get()?.m_funcSlotInfos?.ShowDodgeBtn(true); }
+    public void OnClick_ShowDodgeBtnOff() { Show(m_showDodgeBtnOn, m_showDodgeBtnOff, false); OptionManager.Get()?.SetShowDodgeBtn(false); UIScene_Stage.Get()?.m_funcSlotInfos?.ShowDodgeBtn(false); }
     public void OnClick_AutoSkillUseOn() { Show(m_autoSkillUseOn, m_autoSkillUseOff, true); OptionManager.Get()?.SetAutoSkillUse(true); }
     public void OnClick_AutoSkillUseOff() { Show(m_autoSkillUseOn, m_autoSkillUseOff, false); OptionManager.Get()?.SetAutoSkillUse(false); }
 }

@@ -64,6 +64,7 @@ public class DropTests : EconomyTest
         LeaveFreeCells(0);
         var bag = Settings();
         bag.m_srcDropItem = Resources.Load<Template>("Prefabs/Effect/Eff_Block");
+        bag.m_srcDropGold = null; // only the bag is looked for here, not the shipped coins
         Random.Then(2, 0, AnyItemPick(FirstRow(ITEM_TYPE.WEAPON)), 9999);
         Drops.NPCDropItem(Vector3.Zero, MONSTER_TYPE.BOSS);
         Assert.Equal(1, Drops.m_dropItemFullInvenCont);
