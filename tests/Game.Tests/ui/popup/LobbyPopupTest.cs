@@ -9,7 +9,8 @@ public abstract class LobbyPopupTest : ShippedGameTest
     {
         StartToLogin();
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
-        Assert.True(_host.RunUntil(() => Active == "Scene_Lobby" && UIPopup_LoadingGame.Get()?.IsNowLoading == false, 600));
+        Assert.True(_host.RunUntil(() => UIScene_Lobby.Get() != null && UIPopup_LoadingGame.Get()?.IsNowLoading == false, 600));
+        _host.Steps(2);
     }
 
     protected static MainUserDataInfo User => MainUserDataInfo.Get()!;

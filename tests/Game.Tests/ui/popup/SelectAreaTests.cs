@@ -75,4 +75,18 @@ public class SelectAreaTests : LobbyPopupTest
         Assert.NotEqual(1, Screen.m_selectAreaSlot!.m_areaIndex);
         Assert.Equal(Screen.m_areaTitle!.Text, LocalizeManager.Get()!.GetTXT(Screen.m_selectAreaSlot.m_areaTableInfo!.AreaName));
     }
+
+    [Theory]
+    [InlineData("TopLeft/Profile", POPUP_TYPE.CREATE_PROFILE)]
+    [InlineData("TopRight/Option", POPUP_TYPE.OPTION)]
+    [InlineData("BottomRight/AreaHolder/AreaCard", POPUP_TYPE.SELECT_AREA)]
+    public void The_lobbys_buttons_open_their_screens_and_escape_closes_them(string button, POPUP_TYPE type)
+    {
+        ClickOn(UIScene_Lobby.Get()!.Transform.Find(button)!.GameObject);
+        Assert.True(IsOpen(type));
+        Assert.Equal(1, UIPopupHandler.Get()!.GetOpenPopupCount());
+        PressKey(KeyCode.Escape);
+        Assert.Equal(0, UIPopupHandler.Get()!.GetOpenPopupCount());
+        Assert.Empty(_log.Errors);
+    }
 }
