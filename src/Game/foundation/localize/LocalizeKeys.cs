@@ -31,4 +31,5 @@ public static class LocalizeKeys
     public const string Login_EmailFormat = "Login_EmailFormat";
     public const string Confirm_ChangeNickName = "Confirm_ChangeNickName";
     public const string Common_NotEnoughGem = "Common_NotEnoughGem";
+    public const string Login_PasswordRule = "Login_PasswordRule";
 }
