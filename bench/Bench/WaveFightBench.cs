@@ -19,24 +19,7 @@ public class WaveFightBench
     [GlobalSetup]
     public void Setup()
     {
-        GameModule.Register();
-        PlayerPrefs.Store = new MemoryPreferenceStore();
-        _host = new HeadlessHost(new FolderResourceStore(FolderResourceStore.LocateContent()));
-        GameConfig.Current = GameConfig.Load(null);
-        // A new player's record in memory: the hero wears its skin and weapon, bound to his bones.
-        _host.World.Services.CloudDatabase = new ScriptedCloudDatabase();
-        _host.World.Scenes.LoadScene(GameModule.FirstScene);
-        _host.RunUntil(() => MainUserDataInfo.Get()?.m_completeInitUserData == true, 60);
-        // The fight must last the whole run: the hero outlasts it, and his blows land but deal nothing.
-        PC.AddOutsideStats = stats =>
-        {
-            stats.AddStat(BUFF_TYPE.MAXHP, 1_000_000);
-            stats.AddStat(BUFF_TYPE.ATTPOW, -1_000_000);
-        };
-        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
-        _host.RunUntil(() => SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT, 600);
-        StageWaveManager.Get()!.ClearStage(); // the bench places its own wave
-        NPCManager.Get().ClearAll();
+        _host = WaveSetup.StartStage(); // signed in, on the first area's stage, its own waves cleared
         var hero = PCManager.Get().m_myPC!;
         var area = AreaStageManager.Get()!.m_curAreaInfo!;
         int[] kinds = { area.GetDummy(), area.GetRange(), area.GetMagic(), area.GetBomber(), area.GetDummyElite() };

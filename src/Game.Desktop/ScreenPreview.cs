@@ -32,6 +32,35 @@ public static class ScreenPreview
         row.WaveList.Add(new Table_AreaWaveInfo.WaveInfo { Wave_Num = 1, Wave_Dummy = 3, Wave_Range = 1, Wave_Random = 2 });
     }
 
+    /// <summary>
+    /// A worn ring and helmet, three epic rings for composing, a few new finds and twelve of every
+    /// material, once per record (the player's inventory is only added to while it is nearly empty).
+    /// </summary>
+    private static void GiveSampleItems()
+    {
+        var user = MainUserDataInfo.Get();
+        if (user == null || user.GetEmptyInvenCount() < UserDataInfo.InvenCount - 2) return;
+        IItem? Make(short index, GRADE_TYPE grade, byte level, bool isNew)
+        {
+            var cell = new ItemDataInfo(index, level) { m_grade = (byte)grade };
+            return IItem.CreateItem(ITEMPLACE_TYPE.INVEN, 0, cell, isNew);
+        }
+        using (user.BeginBatch())
+        {
+            if (Make(1500, GRADE_TYPE.RARE, 4, false) is { } ring) user.SetEquipItem(EQUIPPLACE_TYPE.RING, ring);
+            if (Make(1101, GRADE_TYPE.HIGH, 7, false) is { } helm) user.SetEquipItem(EQUIPPLACE_TYPE.HELMET, helm);
+            foreach (var item in new[]
+            {
+                Make(1501, GRADE_TYPE.EPIC, 12, false), Make(1501, GRADE_TYPE.EPIC, 3, true), Make(1501, GRADE_TYPE.EPIC, 1, true),
+                Make(1001, GRADE_TYPE.RARE, 9, false), Make(1202, GRADE_TYPE.MYTHIC, 1, true), Make(1302, GRADE_TYPE.LEGENDARY, 1, true),
+                Make(1400, GRADE_TYPE.NORMAL, 10, false),
+            })
+                if (item != null) user.AddInvenItem(item);
+            for (var kind = ITEM_TYPE.MATERIAL_WEAPON; kind <= ITEM_TYPE.MATERIAL_SKILL; kind++) user.ProcStore(kind, 12);
+            user.ProcStore(ITEM_TYPE.GOLD, 50000);
+        }
+    }
+
     private static void Step(string what, int frame)
     {
         bool stage = what is "Stage" or "StageClear" or "HeldWave" or "Area2" or "Fight";
@@ -89,6 +118,21 @@ public static class ScreenPreview
                 break;
             case "SmallVeil":
                 UIHandler_LoadingPopup.Get()?.ShowLoadingPopup_Small(true);
+                break;
+            case "EquipInfo":
+                GiveSampleItems();
+                UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.EQUIP_INFO);
+                break;
+            case "ItemDetail":
+                GiveSampleItems();
+                UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.EQUIP_INFO);
+                UIPopup_ItemDetailInfo.Open(MainUserDataInfo.Get()?.GetInvenItem(0));
+                break;
+            case "ItemCompose":
+                GiveSampleItems();
+                UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.EQUIP_INFO);
+                if (UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.ITEM_COMPOSE) is UIPopup_ItemCompose compose && compose.m_userInvenInfo != null)
+                    for (int i = 0; i < 3; i++) compose.OnClick_ItemSlot(compose.m_userInvenInfo.m_itemSlotList[i]);
                 break;
         }
     }

@@ -63,4 +63,25 @@ public sealed class GameRestartTests : IDisposable
         });
         Assert.Empty(_log.Errors);
     }
+
+    [Fact]
+    public void The_record_of_the_one_local_player_of_earlier_builds_becomes_the_guests()
+    {
+        using (var earlier = LocalRecordStore.Open(_folder.Path))
+            Assert.True(earlier.WriteWhole("users/local", new UserDataInfo { assetGem = 321, nickName = "Old hand" }.ToJson()).Wait(TimeSpan.FromSeconds(30)));
+        string? guest = null;
+        Run("local", user =>
+        {
+            guest = user.m_userID;
+            Assert.Equal(321, user.GetGem());
+            user.AddGem(1);
+        });
+        Run("local", user =>
+        {
+            Assert.Equal(guest, user.m_userID);
+            Assert.Equal(322, user.GetGem());
+            Assert.Equal("Old hand", user.USERDATA!.nickName);
+        });
+        Assert.Empty(_log.Errors);
+    }
 }

@@ -85,7 +85,8 @@ public sealed class CloudSignInTests : IDisposable
                 break;
         }
         // "No token" gives up on the token after its wait, on the game's real-time clock.
-        for (int i = 0; i < 400 && _fireAuth.m_waitingAuth; i++) Frames(1, what == "no token" ? 0.25f : 1f / 60f);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (_fireAuth.m_waitingAuth && clock.Elapsed < TimeSpan.FromSeconds(20)) Frames(1, what == "no token" ? 0.25f : 1f / 60f);
         Frames(10);
         Assert.Equal([expected], calls);
         Assert.False(_fireAuth.m_waitingAuth);
@@ -103,7 +104,8 @@ public sealed class CloudSignInTests : IDisposable
         Assert.Empty(calls);
         _host.Clock.Timers.Advance(FireBaseAuth.SignInTimeLimit + TimeSpan.FromSeconds(1));
         // The time-out's answer comes through the thread pool: frames until it has.
-        for (int i = 0; i < 2000 && calls.Count == 0; i++) Frames(1);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (calls.Count == 0 && clock.Elapsed < TimeSpan.FromSeconds(20)) Frames(1);
         Frames(3);
         Assert.Equal([false], calls);
         Assert.Equal(ServiceFailure.TimedOut, _fireAuth.m_lastFailure);
@@ -116,7 +118,8 @@ public sealed class CloudSignInTests : IDisposable
         Frames(3);
         Assert.True(_fireAuth.m_waitAnoymousLogin);
         _host.Clock.Timers.Advance(FireBaseAuth.SignInTimeLimit + TimeSpan.FromSeconds(1));
-        for (int i = 0; i < 2000 && _fireAuth.m_waitAnoymousLogin; i++) Frames(1);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (_fireAuth.m_waitAnoymousLogin && clock.Elapsed < TimeSpan.FromSeconds(20)) Frames(1);
         Assert.False(_fireAuth.m_waitAnoymousLogin);
         Assert.Null(_fireAuth.m_curUser);
 
@@ -124,7 +127,8 @@ public sealed class CloudSignInTests : IDisposable
         _auth.Anonymous.Answer(Player);
         _auth.Anonymous.Answer(ServiceResult<CloudUser>.Fail(ServiceFailure.Network, "offline"));
         _fireAuth.AnoymousLogin();
-        for (int i = 0; i < 500 && _fireAuth.m_waitAnoymousLogin; i++) Frames(1);
+        clock.Restart();
+        while (_fireAuth.m_waitAnoymousLogin && clock.Elapsed < TimeSpan.FromSeconds(20)) Frames(1);
         Assert.False(_fireAuth.m_waitAnoymousLogin);
         Assert.Null(_fireAuth.m_curUser);
         Assert.Equal(ServiceFailure.Network, _fireAuth.m_lastFailure);
@@ -135,13 +139,15 @@ public sealed class CloudSignInTests : IDisposable
     {
         _auth.Dependencies.Answer(ServiceResult.Fail(ServiceFailure.Unavailable, "missing"));
         _manager.InitFireBase();
-        for (int i = 0; i < 500 && !_manager.m_checkFailed; i++) Frames(1);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!_manager.m_checkFailed && clock.Elapsed < TimeSpan.FromSeconds(20)) Frames(1);
         Assert.False(_manager.m_setDefaultApp);
         Assert.Equal(0, _auth.AnalyticsStarts);
 
         _auth.Dependencies.Answer(ServiceResult.Ok);
         _manager.InitFireBase();
-        for (int i = 0; i < 500 && !_manager.m_setDefaultApp; i++) Frames(1);
+        clock.Restart();
+        while (!_manager.m_setDefaultApp && clock.Elapsed < TimeSpan.FromSeconds(20)) Frames(1);
         Assert.True(_manager.m_setDefaultApp && _manager.firebaseInitialized);
         _manager.InitFireBase();
         _manager.InitializeFirebase();

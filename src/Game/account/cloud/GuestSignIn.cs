@@ -7,8 +7,9 @@ namespace Game;
 /// <summary>
 /// Until the login states exist: the guest's way in through the cloud components. The cloud client
 /// is readied, the guest signs in anonymously (the same installation is always the same guest), and
-/// the guest's record is read, or made when there is none; a failed read stops at the error box and
-/// never makes a new record over one that may exist.
+/// the guest's record is read, or made when there is none (taking over the one local player's record
+/// of builds without sign-in, when there is one); a failed read stops at the error box and never
+/// makes a new record over one that may exist.
 /// </summary>
 public static class GuestSignIn
 {
@@ -55,9 +56,37 @@ public static class GuestSignIn
             Stop(LocalSignIn.ServerConnect_Fail);
             yield break;
         }
-        if (database.m_readNoRecord) database.CreateNewUser(signedIn.UserId);
+        if (database.m_readNoRecord)
+        {
+            // A record kept by builds without sign-in (one local player) becomes the guest's.
+            var earlier = WorldServices.Current.CloudDatabase.Read(MainUserDataInfo.RecordNode(LocalSignIn.LocalUserID));
+            while (!earlier.IsDone) yield return null;
+            if (earlier.Status == CloudStatus.Ok)
+            {
+                UserDataInfo record;
+                try { record = UserDataInfo.FromJson(earlier.Json!); }
+                catch (RecordFormatException e)
+                {
+                    DebugUtil.Error("the earlier local record cannot be read: {0}", e.Message);
+                    Stop(LocalSignIn.UserData_Broken);
+                    yield break;
+                }
+                database.ConnectUserDate(signedIn.UserId, record);
+                while (database.waitConnectUserData && !UIHandler_MsgBoxShown()) yield return null;
+                if (database.waitConnectUserData) yield break;
+            }
+            else if (earlier.Status == CloudStatus.NotFound) database.CreateNewUser(signedIn.UserId);
+            else
+            {
+                DebugUtil.Error("the earlier local record cannot be read: {0}", earlier.Error ?? string.Empty);
+                Stop(LocalSignIn.ServerConnect_Fail);
+                yield break;
+            }
+        }
         yield return user.StartRoutine(user.InitUserDataSync());
     }
+
+    private static bool UIHandler_MsgBoxShown() => UIHandler_MsgBox.Get()?.m_msgBox?.IsShown == true;
 
     private static void Stop(string messageKey)
     {

@@ -54,6 +54,8 @@ public sealed class UIScene_Lobby : IUIScene, IEconomyView
         timers.UpdateTimeEx();
         RefreshInfo();
         m_characterView?.InitData(LobbyCharacterIndex, ACTIONTYPE.IDLE_LOBBY);
+        // The equipment screen's panels are built while the lobby prepares, so its badge can read them.
+        (UIPopupHandler.Get()?.GetPopup(POPUP_TYPE.EQUIP_INFO) as UIPopup_EquipInfo)?.CreateData();
     }
 
     protected override void Update()
@@ -121,7 +123,8 @@ public sealed class UIScene_Lobby : IUIScene, IEconomyView
 
     private static void EquipOn(UICharacterViewInfo? view, EQUIPPLACE_TYPE place, ItemDataInfo? cell)
     {
-        var equip = view?.m_viewCharacter?.GetComponent<Comp_EquipInfo>();
+        // The entity keeps the equipment component it found when it was made.
+        var equip = view?.m_viewCharacter?.equip;
         if (equip == null) return;
         if (cell == null) equip.ReleaseItem(place);
         else equip.EquipItem(place, cell);

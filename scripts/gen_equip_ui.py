@@ -1,0 +1,238 @@
+#!/usr/bin/env python3
+"""Writes the item-cell template and the five equipment screens (content/Prefabs/UI).
+
+The screens are placed under the popup root of Scene_Init by "base" references; run this again
+after changing a layout here (the files are generated, edit this script instead).
+"""
+import json, os
+
+OUT = os.path.join(os.path.dirname(__file__), "..", "content", "Prefabs", "UI")
+
+
+def node(name, pos=None, comps=None, children=None, active=None):
+    n = {"name": name}
+    if active is not None:
+        n["active"] = active
+    if pos is not None:
+        n["position"] = [pos[0], pos[1], 0]
+    n["components"] = comps or []
+    if children:
+        n["children"] = children
+    return n
+
+
+def sprite(name, w, h, depth, color=None, sliced=False):
+    c = {"type": "UISprite", "m_atlas": "Common", "m_spriteName": name, "m_width": w, "m_height": h,
+         "m_depth": depth, "m_type": "Sliced" if sliced else "Simple"}
+    if color:
+        c["m_color"] = color
+    return c
+
+
+def label(text, w, h, size, depth, color=None, align="Center", key=None, lines=1):
+    comps = [{"type": "UILabel", "m_text": text, "m_width": w, "m_height": h, "m_fontSize": size, "m_depth": depth,
+              "m_alignment": align, "m_overflow": "ShrinkContent", "m_maxLines": lines}]
+    if color:
+        comps[0]["m_color"] = color
+    if key:
+        comps.append({"type": "UILocalize", "m_key": key})
+    return comps
+
+
+def up(depth):
+    return "/".join([".."] * depth) if depth else "."
+
+
+def button(name, pos, w, h, sprite_name, method, depth_to_popup, key=None, text=None, children=None, active=None, argument=None):
+    handler = {"target": {"ref": up(depth_to_popup)}, "method": method}
+    if argument is not None:
+        handler["argument"] = argument
+    kids = []
+    if key or text:
+        kids.append(node("Text", (0, 0), label(text or key, w - 16, h - 12, 26, 14, key=key)))
+    kids += children or []
+    return node(name, pos, [sprite(sprite_name, w, h, 13, sliced=True), {"type": "UIBoxCollider"},
+                            {"type": "UIButton", "m_normalSprite": sprite_name, "m_hoverSprite": sprite_name,
+                             "m_pressedSprite": sprite_name, "m_onClick": [handler]}, {"type": "PlayUISound"}],
+                kids, active)
+
+
+def backing():
+    # The scene adds the anchor that stretches it over the whole window (anchors need the root above them).
+    return node("Backing", None, [sprite("white", 1280, 720, 0, "000000B0"), {"type": "UIBoxCollider"}])
+
+
+def pulse(lo, hi, dur):
+    return {"type": "TweenScale", "m_from": [lo, lo, 1], "m_to": [hi, hi, 1], "m_duration": dur, "m_style": "PingPong"}
+
+
+def item_slot():
+    # One cell: 120 units square; the background takes the grade's colour.
+    return node("ItemSlot", None, [
+        sprite("frame_cell", 116, 116, 20, sliced=True), {"type": "UIBoxCollider"},
+        {"type": "UIButton", "m_normalSprite": "frame_cell", "m_hoverSprite": "frame_cell", "m_pressedSprite": "frame_cell",
+         "m_onClick": [{"target": {"ref": "."}, "method": "OnClick_SelectItem"}]},
+        {"type": "PlayUISound"},
+        {"type": "ItemSlotCom", "m_iconImage": {"ref": "Icon"}, "m_level": {"ref": "Level"}, "m_count": {"ref": "Count"},
+         "m_BG": {"ref": "."}, "m_lockObject": {"ref": "Lock"}, "m_checkedObject": {"ref": "Checked"},
+         "m_upgradeMark": {"ref": "UpgradeMark"}, "m_newMark": {"ref": "NewMark"}},
+    ], [
+        node("Icon", (0, 6), [{"type": "UITexture", "m_width": 88, "m_height": 88, "m_depth": 21}]),
+        node("Level", (0, -42), label("Lv.1", 108, 28, 22, 23, "FFFFFF") + [], None),
+        node("Count", (24, -42), label("x1", 64, 28, 22, 23, "FFE8A0", align="Right")),
+        node("Lock", None, [sprite("white", 116, 116, 24, "000000A0")], [
+            node("Icon", (0, 0), [sprite("icon_lock", 44, 44, 25)])], active=False),
+        node("Checked", None, [sprite("white", 116, 116, 26, "FFD04050")], [
+            node("Tick", (-38, 38), [sprite("circle", 30, 30, 27, "3A9E5A")], [
+                node("Text", (0, 0), label("OK", 28, 20, 14, 28, "FFFFFF"))])], active=False),
+        node("UpgradeMark", (-40, 40), [sprite("icon_plus", 30, 30, 27), pulse(0.85, 1.15, 0.5)], active=False),
+        node("NewMark", (42, 42), [sprite("badge_new", 28, 28, 27), pulse(0.8, 1.2, 0.45)], active=False),
+    ])
+
+
+def frame(w, h, title_key, children, depth_to_popup=1):
+    kids = [node("Title", (0, h / 2 - 40), label(title_key, w - 160, 44, 32, 4, "FFE8A0", key=title_key))]
+    kids.append(button("Close", (w / 2 - 40, h / 2 - 40), 56, 56, "btn_red", "OnClick_Close", 2, text="X"))
+    kids += children
+    return node("Frame", None, [sprite("frame_popup", w, h, 1, sliced=True)], kids)
+
+
+def inventory(pos, with_materials, clip_h):
+    comps = [{"type": "UIPanel", "m_depth": 1, "m_clipping": True, "m_clipSize": [670, clip_h - 20], "m_clipOffset": [4, -(clip_h / 2) + 70]},
+             {"type": "UIScrollView", "m_movement": "Vertical"}]
+    kids = []
+    if with_materials:
+        kids.append(node("MaterialLine", (0, 0), [sprite("white", 640, 4, 2, "C9D3E0")], [
+            node("Text", (0, 22), label("Equip_Materials", 300, 32, 22, 3, "C9D3E0", key="Equip_Materials"))], active=False))
+    # Row 0 sits 70 below the panel's top edge.
+    scroll = node("Scroll", (0, clip_h / 2 - 70), comps, kids)
+    inv = {"type": "UserInvenInfoCom", "m_viewAllMaterial": with_materials, "m_scrollView": {"ref": "Scroll"}}
+    if with_materials:
+        inv["m_srcLineObject"] = {"ref": "Scroll/MaterialLine"}
+        inv["m_tempLineValue"] = -24
+    return node("Inven", pos, [inv, sprite("frame_dark", 700, clip_h + 20, 1, sliced=True)], [scroll])
+
+
+def equip_info():
+    places = [("Weapon", -500, 150), ("Necklace", -500, 15), ("Ring", -500, -120),
+              ("Helmet", -280, 150), ("Armor", -280, 15), ("Shoes", -280, -120)]
+    roots = [node(n, (x, y), [sprite("frame_dark", 128, 128, 2, sliced=True)]) for n, x, y in places]
+    equip = node("Equip", None, [{"type": "UserEquipInfoCom",
+                                  "m_weaponSlotRoot": {"ref": "Weapon"}, "m_necklaceSlotRoot": {"ref": "Necklace"},
+                                  "m_ringSlotRoot": {"ref": "Ring"}, "m_helmetSlotRoot": {"ref": "Helmet"},
+                                  "m_armorSlotRoot": {"ref": "Armor"}, "m_shoesSlotRoot": {"ref": "Shoes"}}], roots)
+    stats = node("Stats", (-390, -215), [sprite("frame_dark", 380, 70, 2, sliced=True), {"type": "Comp_Stat"}], [
+        node("AttName", (-120, 0), label("Equip_AttPow", 110, 30, 22, 3, "C9D3E0", key="Equip_AttPow")),
+        node("AttPow", (-30, 0), label("0", 80, 30, 24, 3, "FFE066", align="Left")),
+        node("HpName", (70, 0), label("Equip_MaxHP", 110, 30, 22, 3, "C9D3E0", key="Equip_MaxHP")),
+        node("MaxHP", (160, 0), label("0", 80, 30, 24, 3, "60F080", align="Left")),
+    ])
+    skin = button("Skin", (-470, -290), 200, 56, "btn_blue", "OnChange_Character", 2, key="Equip_Skin",
+                  children=[node("UpgradeMark", (88, 22), [sprite("badge_new", 26, 26, 15), pulse(0.8, 1.2, 0.45)], active=False)])
+    compose = button("Compose", (-260, -290), 200, 56, "btn_yellow", "OnClick_ItemCompose", 2, key="Equip_Compose")
+    inv = inventory((210, -30), True, 520)
+    root = node("EquipInfo", None, [
+        {"type": "UIPopup_EquipInfo", "m_userEquipInfo": {"ref": "Frame/Equip"}, "m_userInvenInfo": {"ref": "Frame/Inven"},
+         "m_abilityAttPow": {"ref": "Frame/Stats/AttPow"}, "m_abilityMaxHP": {"ref": "Frame/Stats/MaxHP"},
+         "m_skinUpgradeMark": {"ref": "Frame/Skin/UpgradeMark"}, "m_previewStat": {"ref": "Frame/Stats"}},
+        {"type": "UIPanel", "m_depth": 20}], [backing(), frame(1220, 680, "Equip_Title", [equip, stats, skin, compose, inv])])
+    return root
+
+
+def ability_info(x, y, with_cost):
+    kids = [
+        node("Name", (x, y), label("Item", 380, 40, 30, 4, "FFE8A0", align="Left")),
+        node("Level", (x, y - 42), label("Level", 380, 30, 22, 4, align="Left")),
+        node("BaseStat", (x, y - 80), label("", 380, 30, 24, 4, align="Left")),
+        node("Ability1", (x, y - 114), label("", 380, 28, 22, 4, "9BC8FF", align="Left")),
+        node("Ability2", (x, y - 144), label("", 380, 28, 22, 4, "C89BFF", align="Left")),
+        node("Ability3", (x, y - 174), label("", 380, 28, 22, 4, "FFB060", align="Left")),
+        node("Desc", (x - 120, y - 220), label("", 620, 50, 20, 4, "B8C0CC", lines=2)),
+    ]
+    comp = {"type": "UIItemAbilityInfo", "m_itemName": {"ref": "Name"}, "m_itemDesc": {"ref": "Desc"},
+            "m_itemLevel": {"ref": "Level"}, "m_baseStat": {"ref": "BaseStat"},
+            "m_itemAbilityList": [{"ref": "Ability1"}, {"ref": "Ability2"}, {"ref": "Ability3"}]}
+    if with_cost:
+        kids.append(node("MaterialIcon", (x - 170, y - 276), [{"type": "UITexture", "m_width": 44, "m_height": 44, "m_depth": 4}]))
+        kids.append(node("Material", (x + 30, y - 276), label("", 360, 30, 22, 4, align="Left")))
+        comp.update({"m_iconMaterial": {"ref": "MaterialIcon"}, "m_UpgradeMaterial_1": {"ref": "Material"},
+                     "m_UpgradeGold": {"ref": "../Upgrade/Gold"}, "m_UpgradeGoldDisable": {"ref": "../UpgradeDisable/Gold"}})
+    return node("Ability", None, [comp], kids)
+
+
+def gold_line():
+    return [node("Gold", (0, -44), label("0", 180, 26, 20, 15, "FFE066"))]
+
+
+def item_detail():
+    kids = [node("SlotRoot", (-250, 120), []), ability_info(40, 170, True),
+            button("Equip", (-210, -230), 190, 60, "btn_green", "OnClick_Equip", 2, key="Equip_Equip"),
+            button("UnEquip", (-210, -230), 190, 60, "btn_gray", "OnClick_UnEquip", 2, key="Equip_UnEquip"),
+            button("Upgrade", (0, -230), 190, 60, "btn_blue", "OnClick_Upgrade", 2, key="Equip_Upgrade", children=gold_line()),
+            node("UpgradeDisable", (0, -230), [sprite("btn_gray", 190, 60, 13, "A0A0A0", sliced=True)], [
+                node("Text", (0, 0), label("Equip_Upgrade", 174, 48, 26, 14, "C0C0C0", key="Equip_Upgrade"))] + gold_line()),
+            button("Dismantle", (210, -230), 190, 60, "btn_red", "OnClick_Dismantle", 2, key="Equip_Dismantle"),
+            node("UpgradeFX", (-250, 120), [sprite("circle", 140, 140, 30, "FFE06690"),
+                                             {"type": "TweenScale", "m_from": [0.4, 0.4, 1], "m_to": [1.6, 1.6, 1], "m_duration": 0.5, "m_playOnStart": False},
+                                             {"type": "UIAutoOff", "m_offMaxTime": 0.5}], active=False)]
+    return node("ItemDetailInfo", None, [
+        {"type": "UIPopup_ItemDetailInfo", "m_ItemSlotRoot": {"ref": "Frame/SlotRoot"}, "m_itemAbilityInfo": {"ref": "Frame/Ability"},
+         "m_btnEquip": {"ref": "Frame/Equip"}, "m_btnUnEquip": {"ref": "Frame/UnEquip"}, "m_btnUpgrade": {"ref": "Frame/Upgrade"},
+         "m_btnUpgradeDisaable": {"ref": "Frame/UpgradeDisable"}, "m_upgradeFX": {"ref": "Frame/UpgradeFX"},
+         "m_upgredeTween": [{"ref": "Frame/UpgradeFX"}]},
+        {"type": "UIPanel", "m_depth": 30}], [backing(), frame(760, 600, "Equip_Title", kids)])
+
+
+def item_detail_mini():
+    kids = [node("SlotRoot", (-230, 60), []), ability_info(40, 110, False)]
+    return node("ItemDetailInfoMini", None, [
+        {"type": "UIPopup_ItemDetailInfoMini", "m_ItemSlotRoot": {"ref": "Frame/SlotRoot"}, "m_itemAbilityInfo": {"ref": "Frame/Ability"}},
+        {"type": "UIPanel", "m_depth": 30}], [backing(), frame(720, 420, "Equip_Materials", kids)])
+
+
+def item_dismantle():
+    kids = [node("Message", (0, 120), label("Dismantle_Message", 560, 70, 24, 4, key="Dismantle_Message", lines=2)),
+            node("SlotRoot", (-180, -10), []),
+            node("GoldIcon", (-10, 20), [{"type": "UITexture", "m_texturePath": "GUI/Texture/Misc/gold", "m_width": 48, "m_height": 48, "m_depth": 4}]),
+            node("GoldCount", (110, 20), label("x0", 180, 36, 28, 4, "FFE066", align="Left")),
+            node("MaterialIcon", (-10, -50), [{"type": "UITexture", "m_width": 48, "m_height": 48, "m_depth": 4}]),
+            node("MaterialCount", (110, -50), label("x0", 180, 36, 28, 4, align="Left")),
+            button("Ok", (-120, -150), 200, 60, "btn_red", "OnClick_Dismentle", 2, key="Equip_Dismantle"),
+            button("Cancel", (120, -150), 200, 60, "btn_gray", "OnClick_Close", 2, key="Common_Cancel")]
+    return node("ItemDismantle", None, [
+        {"type": "UIPopup_ItemDismantle", "m_itemSlotRoot": {"ref": "Frame/SlotRoot"}, "m_goldCount": {"ref": "Frame/GoldCount"},
+         "m_materialCount": {"ref": "Frame/MaterialCount"}, "m_materialIcon": {"ref": "Frame/MaterialIcon"}},
+        {"type": "UIPanel", "m_depth": 40}], [backing(), frame(660, 440, "Equip_Dismantle", kids)])
+
+
+def item_compose():
+    fx = node("ComposeFX", (-390, 120), [sprite("circle", 150, 150, 30, "FFB04090"),
+                                        {"type": "TweenScale", "m_from": [0.3, 0.3, 1], "m_to": [1.8, 1.8, 1], "m_duration": 0.7, "m_playOnStart": False,
+                                         "m_onFinished": [{"target": {"ref": "../.."}, "method": "Result_ItemCompose"}]}], active=False)
+    kids = [node("MainRoot", (-390, 120), [sprite("frame_gold", 136, 136, 2, sliced=True)]),
+            node("Sub1Root", (-480, -50), [sprite("frame_dark", 128, 128, 2, sliced=True)]),
+            node("Sub2Root", (-300, -50), [sprite("frame_dark", 128, 128, 2, sliced=True)]),
+            node("Guide", (-390, -170), label("Compose_SelectMainItem", 380, 70, 22, 4, "FFE8A0", key="Compose_SelectMainItem", lines=2)),
+            button("ComposeBtn", (-390, -260), 220, 60, "btn_yellow", "OnClick_ItemCompose", 2, key="Equip_Compose"),
+            inventory((210, -30), False, 520), fx]
+    return node("ItemCompose", None, [
+        {"type": "UIPopup_ItemCompose", "m_userInvenInfo": {"ref": "Frame/Inven"}, "m_itemMainRoot": {"ref": "Frame/MainRoot"},
+         "m_itemSub1Root": {"ref": "Frame/Sub1Root"}, "m_itemSub2Root": {"ref": "Frame/Sub2Root"}, "m_guideCompose": {"ref": "Frame/Guide"},
+         "m_btnItemCompose": {"ref": "Frame/ComposeBtn"}, "m_upgradeFX": {"ref": "Frame/ComposeFX"}, "m_upgredeTween": [{"ref": "Frame/ComposeFX"}]},
+        {"type": "UIPanel", "m_depth": 30}], [backing(), frame(1220, 680, "Compose_Title", kids)])
+
+
+def write(name, tree):
+    with open(os.path.join(OUT, name + ".prefab.json"), "w") as f:
+        json.dump(tree, f, indent=1, ensure_ascii=False)
+        f.write("\n")
+
+
+if __name__ == "__main__":
+    os.makedirs(OUT, exist_ok=True)
+    write("ItemSlot", item_slot())
+    write("Popup_EquipInfo", equip_info())
+    write("Popup_ItemDetailInfo", item_detail())
+    write("Popup_ItemDetailInfoMini", item_detail_mini())
+    write("Popup_ItemDismantle", item_dismantle())
+    write("Popup_ItemCompose", item_compose())
