@@ -28,6 +28,8 @@ public sealed class FireBaseDatabase : Component
 
     /// <summary>The last read failed or was cancelled (not "no record"): it never leads to a new record.</summary>
     public bool m_readFailed { get; private set; }
+    /// <summary>The last read found a record that cannot be read (also counted as failed); reading again will not mend it.</summary>
+    public bool m_readBroken { get; private set; }
     /// <summary>The last read found no record.</summary>
     public bool m_readNoRecord { get; private set; }
 
@@ -74,7 +76,7 @@ public sealed class FireBaseDatabase : Component
     {
         User?.SetUserData(string.Empty, null);
         _receiveGetUserData = false;
-        m_readFailed = m_readNoRecord = false;
+        m_readFailed = m_readNoRecord = m_readBroken = false;
         _readUserId = userId;
         _readDeadline = GameClock.RealtimeSinceStartup + RequestTimeLimitSeconds;
         _read = Store.Read(MainUserDataInfo.RecordNode(userId));
@@ -133,7 +135,11 @@ public sealed class FireBaseDatabase : Component
                 _readFailedFor = null;
                 FlushWaitingWrites();
             }
-            catch (RecordFormatException e) { ReadFailed("the stored record cannot be read: " + e.Message); }
+            catch (RecordFormatException e)
+            {
+                m_readBroken = true;
+                ReadFailed("the stored record cannot be read: " + e.Message);
+            }
         }
         else if (read.Status == CloudStatus.NotFound)
         {
@@ -201,19 +207,21 @@ public sealed class FireBaseDatabase : Component
         if (r.Status == CloudStatus.Failed) DebugUtil.Warning("A record write failed: {0}", r.Error ?? string.Empty);
     };
 
-    /// <summary>Appends one line to the player's log under a new push key (keys sort in the order they were made).</summary>
-    public void Push(string title, string content)
+    /// <summary>Appends one line to the player's log under a new push key (keys sort in the order they were made); null when no one is signed in.</summary>
+    public CloudRequest? Push(string title, string content)
     {
-        if (USERID.Length == 0) return;
+        if (USERID.Length == 0) return null;
         long ticks = Math.Max(DateTime.UtcNow.Ticks, _lastPushTicks);
         _pushSerial = ticks == _lastPushTicks ? _pushSerial + 1 : 0;
         _lastPushTicks = ticks;
         var key = StringUtil.Format("{0:x16}{1:x4}{2:x4}", ticks, _pushSerial, Random.Shared.Next(0x10000));
         var line = "{" + JsonSerializer.Serialize(title) + ":" + JsonSerializer.Serialize(content) + "}";
-        Store.WriteKey(USERDB_LOG, key, line).OnDone(LogWriteFailure);
+        var request = Store.WriteKey(USERDB_LOG, key, line);
+        request.OnDone(LogWriteFailure);
+        return request;
     }
 
-    public void PurchaseSuccess(string line) => Push("PurchaseSuccess", line);
+    public CloudRequest? PurchaseSuccess(string line) => Push("PurchaseSuccess", line);
     public void PurchaseReq(string line) => Push("PurchaseReq", line);
 
     // --- the per-key operations ------------------------------------------------------------------

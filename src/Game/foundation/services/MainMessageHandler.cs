@@ -23,6 +23,12 @@ public static class Message
         public string errorMsg = string.Empty;
         public Action<bool>? callBackAction;
     }
+
+    /// <summary>An answer of the store, handled by the purchase flow on the main thread.</summary>
+    public sealed class StoreMsg(Action handle) : IMessage
+    {
+        public readonly Action handle = handle;
+    }
 }
 
 public enum REWARDVIDEOTYPE { ADDKEY = 0, RESPAWN = 1, FREE_BOX = 2, EXTRA_ADGOLD = 3, __MAX__ = 4 }
@@ -38,24 +44,31 @@ public sealed class MainMessageHandler : Component
     public static MainMessageHandler? Get() => TaggedComponent.Find(ref em, ZP_TAG.Manager);
 
     private readonly Queue<Message.IMessage> messageQueue = new();
+    // Messages waiting, read without the lock: a frame with nothing posted takes no lock at all.
+    private int _pending;
 
     public void EnqueueMessage(Message.IMessage? message)
     {
         if (message == null) return;
-        lock (messageQueue) messageQueue.Enqueue(message);
+        lock (messageQueue)
+        {
+            messageQueue.Enqueue(message);
+            Volatile.Write(ref _pending, messageQueue.Count);
+        }
     }
 
     protected override void LateUpdate() => Drain();
 
     internal void Drain()
     {
-        while (true)
+        while (Volatile.Read(ref _pending) > 0)
         {
             Message.IMessage next;
             lock (messageQueue)
             {
-                if (messageQueue.Count == 0) return;
+                if (messageQueue.Count == 0) { Volatile.Write(ref _pending, 0); return; }
                 next = messageQueue.Dequeue();
+                Volatile.Write(ref _pending, messageQueue.Count);
             }
             try { CommonMsgHandler.Rev.OnMessage(next); }
             catch (Exception e) { Log.Exception(e, this); }
@@ -73,6 +86,11 @@ public static class CommonMsgHandler
             if (message is Message.IMainThreadMessage own)
             {
                 own.OnMainThread();
+                return true;
+            }
+            if (message is Message.StoreMsg store)
+            {
+                store.handle();
                 return true;
             }
             if (message is not Message.RewardVideoMsg video) return false;
