@@ -43,22 +43,27 @@ try
 catch (ArgumentException e) { return CannotStart("cloud.serverUrl: " + e.Message); }
 using var cloudServices = cloud;
 cloud.Install(host.World.Services);
-<<<<<<< HEAD
 // Admin mode (developer builds only): the record editor reaches every player's record.
 if (cmd.Admin)
 {
-    if (cloud.Kind != Services.CloudBackendKind.Local) return CannotStart("--admin is available with the local backend only");
-    host.World.Services.RecordAdmin = new Services.SqliteRecordAdmin(Path.Combine(Application.PersistentDataPath, Services.SqliteCloudDatabase.DefaultFileName));
+    if (cloud.Kind == Services.CloudBackendKind.Local)
+        host.World.Services.RecordAdmin = new Services.SqliteRecordAdmin(Path.Combine(Application.PersistentDataPath, Services.SqliteCloudDatabase.DefaultFileName));
+    else
+    {
+        // The master key only from the environment of this start, never from settings or content.
+        var masterKey = Environment.GetEnvironmentVariable(Services.ServerRecordAdmin.MasterKeyVariable);
+        if (string.IsNullOrWhiteSpace(masterKey)) return CannotStart($"--admin with the server backend needs the master key in {Services.ServerRecordAdmin.MasterKeyVariable}");
+        try { host.World.Services.RecordAdmin = new Services.ServerRecordAdmin(GameConfig.Current.CloudServerUrl, GameConfig.Current.CloudApplicationId, masterKey); }
+        catch (ArgumentException e) { return CannotStart("--admin: " + e.Message); }
+    }
 }
 using var recordAdmin = host.World.Services.RecordAdmin;
-=======
 // The ad network of both profiles: its videos are a full-screen card drawn above the game.
 var adNetwork = new Services.StandInRewardedVideo(host.World.Services.Time);
 host.World.Services.RewardedVideo = adNetwork;
 // Store purchases: the phone build's app store, prices in the currency of the player's language;
 // the desktop build sets up no store.
 GameServices.Current.Purchases = InAppPurchaseManager.Instance;
->>>>>>> main
 // The phone build's games account: one per installation, a cloud user of its own.
 if (cmd.Profile == BuildProfile.Phone) host.World.Services.GamesServices = new Services.StandInGamesServices(host.World.Device.UniqueId);
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
