@@ -183,7 +183,7 @@ public sealed class ServerCloudDatabase : ICloudDatabase
 
     private static JsonObject OwnerOnly(string userId) => new() { [userId] = new JsonObject { ["read"] = true, ["write"] = true } };
 
-    private static JsonNode? ToServerValue(string key, JsonNode? value)
+    internal static JsonNode? ToServerValue(string key, JsonNode? value)
     {
         if (WideKeys.Contains(key) && value is JsonValue v && v.GetValueKind() == JsonValueKind.Number)
             return JsonValue.Create(v.GetValue<long>().ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -191,7 +191,7 @@ public sealed class ServerCloudDatabase : ICloudDatabase
     }
 
     /// <summary>The stored object as the record's JSON: the server's own fields left out, wide values as numbers again.</summary>
-    private static string ToRecordJson(JsonObject stored)
+    internal static string ToRecordJson(JsonObject stored)
     {
         var record = new JsonObject();
         foreach (var (key, value) in stored)
@@ -205,7 +205,7 @@ public sealed class ServerCloudDatabase : ICloudDatabase
         return record.ToJsonString();
     }
 
-    private static string Describe(ServerReply reply) =>
+    internal static string Describe(ServerReply reply) =>
         reply.Reached ? $"the record server refused: {reply.Error} (code {reply.Code})" : reply.Error;
 
     public void Dispose()

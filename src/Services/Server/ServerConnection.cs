@@ -96,11 +96,22 @@ public sealed class ServerConnection : IDisposable
         return current == null ? reply : await SendOnce(method, path, body, current, cancel).ConfigureAwait(false);
     }
 
-    private async Task<ServerReply> SendOnce(HttpMethod method, string path, JsonNode? body, string? token, CancellationToken cancel)
+    /// <summary>
+    /// A request with the server's master key (admin mode of developer builds). The key goes only to a
+    /// record server on this machine, which accepts it from loopback only.
+    /// </summary>
+    public Task<ServerReply> SendMaster(HttpMethod method, string path, string masterKey, JsonNode? body = null, CancellationToken cancel = default)
+    {
+        if (!_base.IsLoopback) return Task.FromResult(new ServerReply(0, null, 0, "The master key is only sent to a record server on this machine.", Reached: false));
+        return SendOnce(method, path, body, null, cancel, masterKey);
+    }
+
+    private async Task<ServerReply> SendOnce(HttpMethod method, string path, JsonNode? body, string? token, CancellationToken cancel, string? masterKey = null)
     {
         using var request = new HttpRequestMessage(method, new Uri(_base, path));
         request.Headers.Add("X-Parse-Application-Id", ApplicationId);
         if (token != null) request.Headers.Add("X-Parse-Session-Token", token);
+        if (masterKey != null) request.Headers.Add("X-Parse-Master-Key", masterKey);
         if (body != null)
             request.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, new MediaTypeHeaderValue("application/json"));
         try
