@@ -16,6 +16,8 @@ public sealed class RecordServer
     public string Url { get; }
     public string ApplicationId { get; }
     private readonly string _masterKey;
+    /// <summary>For the admin-mode tests, which hand it over as a developer would at start.</summary>
+    public string MasterKey => _masterKey;
 
     private RecordServer(string url, string applicationId, string masterKey)
     {

@@ -19,9 +19,13 @@ public sealed class ServerRecordAdmin : IRecordAdmin
 
     public ServerRecordAdmin(string serverUrl, string applicationId, string masterKey)
     {
-        _server = new ServerConnection(serverUrl, applicationId);
-        if (!_server.BaseUrl.IsLoopback) throw new ArgumentException("admin mode works only with a record server on this machine");
         if (string.IsNullOrWhiteSpace(masterKey)) throw new ArgumentException("the master key is empty");
+        _server = new ServerConnection(serverUrl, applicationId);
+        if (!_server.BaseUrl.IsLoopback)
+        {
+            _server.Dispose();
+            throw new ArgumentException("admin mode works only with a record server on this machine");
+        }
         _masterKey = masterKey;
     }
 
