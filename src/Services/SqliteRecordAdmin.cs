@@ -5,30 +5,39 @@ namespace Services;
 
 /// <summary>
 /// Admin access to the embedded store: opens the same SQLite file as the game's own store, for all
-/// records. Searches run on a worker, one at a time, on a connection of their own; writes go through
-/// a store of their own, in call order.
+/// records. Searches run one at a time on a thread of their own (not the shared pool, which a busy
+/// game may hold up), each on a fresh read-only connection; writes go through a store of their own,
+/// in call order.
 /// </summary>
 public sealed class SqliteRecordAdmin : IRecordAdmin
 {
     private readonly string _path;
     private readonly SqliteCloudDatabase _writer;
-    private readonly SemaphoreSlim _searchGate = new(1, 1);
+    private readonly System.Collections.Concurrent.BlockingCollection<Action> _searches = new();
+    private readonly Thread _searcher;
 
     public SqliteRecordAdmin(string path)
     {
         _path = Path.GetFullPath(path);
         _writer = new SqliteCloudDatabase(_path);
+        _searcher = new Thread(() => { foreach (var search in _searches.GetConsumingEnumerable()) search(); }) { IsBackground = true, Name = "record search" };
+        _searcher.Start();
     }
 
     public bool IsOpen => true;
 
-    public Task<IReadOnlyList<FoundRecord>> FindEqual(string parent, string child, string text, int limit) =>
-        Task.Run(async () =>
+    public Task<IReadOnlyList<FoundRecord>> FindEqual(string parent, string child, string text, int limit)
+    {
+        var done = new TaskCompletionSource<IReadOnlyList<FoundRecord>>();
+        void Search()
         {
-            await _searchGate.WaitAsync().ConfigureAwait(false);
-            try { return Find(parent, child, text, limit); }
-            finally { _searchGate.Release(); }
-        });
+            try { done.SetResult(Find(parent, child, text, limit)); }
+            catch (Exception e) { done.SetException(e); }
+        }
+        try { _searches.Add(Search); }
+        catch (InvalidOperationException) { done.SetException(new InvalidOperationException("the record search is closed")); }
+        return done.Task;
+    }
 
     public CloudRequest WriteKeys(string node, IReadOnlyList<CloudEntry> entries) => _writer.WriteKeys(node, entries);
 
@@ -62,7 +71,9 @@ public sealed class SqliteRecordAdmin : IRecordAdmin
 
     public void Dispose()
     {
+        _searches.CompleteAdding();
+        if (Thread.CurrentThread != _searcher) _searcher.Join();
+        _searches.Dispose();
         _writer.Dispose();
-        _searchGate.Dispose();
     }
 }

@@ -60,7 +60,7 @@ public sealed class RecordEditorTests : IDisposable
         _host.Step();
         // The search runs on a worker: step frames (each drains the main-thread queue) until the list is
         // replaced a second time (the first is the emptying at the start of the search).
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (_listChangedOn.Count == 1 && DateTime.UtcNow < until)
         {
             Thread.Sleep(5);

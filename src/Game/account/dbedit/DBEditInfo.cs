@@ -86,7 +86,7 @@ public sealed class DBEditInfo : Component
                 }
             }
             handler?.EnqueueMessage(msg);
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     public void ProcData()

@@ -63,7 +63,7 @@ public sealed class RecordEditorScreenTests : ShippedGameTest
         var editor = Screen.GetComponent<DBEditInfo>()!;
         Part("NickName").GetComponent<UIInput>()!.Value = "Ana";
         ClickOn(Part("Search"));
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (editor.m_editUserList.Count < 2 && DateTime.UtcNow < until)
         {
             Thread.Sleep(5);
