@@ -30,7 +30,7 @@ public sealed record CommandLine
     {
         nameof(LOADING_TYPE.LOGIN_TO_LOBBY), nameof(LOADING_TYPE.ENTER_GAMESTAGE), nameof(LOADING_TYPE.NEXT_BATTLESTAGE),
         nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil", "Stage", "StageClear", "HeldWave", "Area2", "Fight",
-        "EquipInfo", "ItemDetail", "ItemCompose",
+        "EquipInfo", "ItemDetail", "ItemCompose", "ChangeSkin", "SkinLevelUp",
     };
 
     public const string Usage = """
@@ -48,8 +48,8 @@ public sealed record CommandLine
                               MessageBox, ConfirmBox, Toast, Veil or SmallVeil; Stage enters the first area instead,
                               StageClear enters it and opens its exit gate, HeldWave enters it with a
                               second wave held back behind a first wave and a boss that fall at once,
-                              Fight enters it with the hero fighting on auto combat; EquipInfo, ItemDetail
-                              and ItemCompose give the player a few items first
+                              Fight enters it with the hero fighting on auto combat; EquipInfo, ItemDetail,
+                              ItemCompose, ChangeSkin and SkinLevelUp give the player a few items first
           --msaa auto|on|off  smoothed edges (4x multisampling); auto: on with a graphics card,
                               off where a software renderer draws (default)
           --backend local|server  where sign-in and the player's record live: SQLite in the user's data
