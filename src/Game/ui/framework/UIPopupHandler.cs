@@ -43,6 +43,7 @@ public sealed class UIPopupHandler : Component
         popup.OnOpenPopup(closeCallback);
         m_openPopupList.Add(popup);
         _popupOpened.Value?.Invoke();
+        UILobbyBeginGuide.Get()?.CheckHappenningAll();
         return popup;
     }
 

@@ -259,6 +259,7 @@ public partial class UIJoystick : Component, IUIPressHandler, IUIDragHandler
     {
         _doubleTapped.Value?.Invoke(dir);
         PCManager.Get().m_myPC?.action?.TryDodge(dir);
+        UIBattleGuideInfo.Get()?.NotifyCheckClose(BATTLE_GUIDE.DODGE);
     }
 
     public void ResetJoystick()

@@ -96,6 +96,17 @@ public sealed class BattleGuideTests : IDisposable
         Assert.Equal(0f, GameClock.TimeScale);
     }
 
+    [Fact]
+    public void A_double_tap_on_the_stick_answers_the_dodge_hint()
+    {
+        var stick = new GameObject("Stick").AddComponent<UIJoystick>();
+        _guides.NotifyCheckOpen(BATTLE_GUIDE.DODGE);
+        Assert.Equal(0f, GameClock.TimeScale);
+        stick.OnClick_DoubleTab(Vector3.UnitX);
+        Assert.False(Shown(BATTLE_GUIDE.DODGE));
+        Assert.Equal(1f, GameClock.TimeScale);
+    }
+
     [Theory]
     [InlineData(0, 2, 1, true)]
     [InlineData(0, 1, 1, false)]

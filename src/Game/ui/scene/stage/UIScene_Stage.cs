@@ -105,6 +105,7 @@ public sealed class UIScene_Stage : IUIScene, IEconomyView
         m_dirtyInfo = true;
         m_bossHudInfo?.OnBattleStart();
         m_stageComplete?.Close();
+        UIBattleGuideInfo.Get()?.OnBattleStart();
     }
 
     public void OnBattleStageClear() => m_stageComplete?.Open();
@@ -142,6 +143,7 @@ public sealed class UIScene_Stage : IUIScene, IEconomyView
         if (battle != null) battle.IsAutoCombat = true;
         Util.SetActiveObject(m_autoComatON, true);
         Util.SetActiveObject(m_autoComatOFF, false);
+        UIBattleGuideInfo.Get()?.NotifyCheckClose(BATTLE_GUIDE.AUTO_COMBAT);
     }
 
     public const string AutoCombatNotLevelKey = "Battle_ToolTip_AutoCombatNotLevel";
