@@ -24,14 +24,17 @@ public sealed class StorePurchaseTests : ShippedGameTest
         _host.World.Services.Store = _store;
         GameServices.Current.Purchases = InAppPurchaseManager.Instance;
         _store.SetUps.Answer(ServiceResult<StoreCatalog>.Ok(new StoreCatalog(Catalogue, unfinished)));
-        StartToLogin();
+        // As StartToLogin, bounded by real time: the record's and the store's answers come from pool threads.
+        _host.World.Scenes.LoadScene(GameModule.FirstScene);
+        Assert.True(_host.Until(() => MainUserDataInfo.Get()?.m_completeInitUserData == true && Active == "Scene_Lobby"
+            && UIPopup_LoadingGame.Get()?.IsNowLoading == false), "the player's record and the lobby never came");
         Assert.True(_host.Until(() => InAppPurchaseManager.Instance.IsInitializeFinished()), "the store was never set up");
     }
 
     private void EnterLobby()
     {
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
-        Assert.True(_host.RunUntil(() => SceneControlManager.Get().m_sceneLobby?.state == Scene_Lobby.STATE.WAIT_NEXT, 3000), "the lobby never came");
+        Assert.True(_host.Until(() => SceneControlManager.Get().m_sceneLobby?.state == Scene_Lobby.STATE.WAIT_NEXT), "the lobby never came");
         Assert.True(_host.Until(() => Purchaser.IsLogRead), "the purchase log was never read");
     }
 
