@@ -78,4 +78,19 @@ public class GoldWheelTests : LobbyPopupTest
         Assert.Equal(gold, User.GetGold());
         Assert.Equal("Scene_Lobby", Active);
     }
+
+    [Theory]
+    [InlineData(3, 49, true)]
+    [InlineData(3, 50, false)]
+    [InlineData(2, 0, false)]
+    public void The_result_screen_offers_the_wheel_from_level_three_on_half_the_draws(int level, int draw, bool offered)
+    {
+        User.SetLevel(level);
+        GameRandom.Source = new Game.Tests.foundation.FixedRandom(draw);
+        var result = (UIPopup_GameResult)UIPopupHandler.Get()!.OpenPopup(POPUP_TYPE.GAME_RESULT)!;
+        result.OnClick_GoToLobby();
+        Assert.Equal(offered, IsOpen(POPUP_TYPE.EXTRA_GOLDREWARD));
+        Assert.Equal(!offered, UIPopup_LoadingGame.Get()!.IsNowLoading);
+        Assert.False(IsOpen(POPUP_TYPE.GAME_RESULT) && offered);
+    }
 }
