@@ -94,7 +94,8 @@ public static class ScreenPreview
             }
         }
         if (what == "SelectAreaLocked" && frame == 20) CentreOnLockedArea();
-        if (what is "AbilitySpin" or nameof(POPUP_TYPE.ABILITY_INFO) && frame == 100) ShowAbilityWheel(what == "AbilitySpin");
+        // The skills are listed once the record's lists are built, a little after the lobby comes.
+        if (what == "SkillInfo" && frame == 60) UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.SKILL_INFO);
         if (frame != 8) return;
         var loc = LocalizeManager.Get();
         string T(string key) => loc?.GetTXT(key) ?? key;
@@ -104,7 +105,6 @@ public static class ScreenPreview
             return;
         }
         if (what == "SelectAreaLocked") what = nameof(POPUP_TYPE.SELECT_AREA);
-        if (what is "AbilitySpin" or nameof(POPUP_TYPE.ABILITY_INFO)) return; // once the record is in use
         if (EnumUtil.TryParse<POPUP_TYPE>(what, out var popup))
         {
             UIPopupHandler.Get()?.OpenPopup(popup);
@@ -187,16 +187,5 @@ public static class ScreenPreview
         if (screen == null || card == null) return;
         card.OnSelectedMoveCenter(System.Numerics.Vector3.Zero, 6f);
         screen.OnCenterCallback(card.GameObject);
-    }
-
-    /// <summary>The ability wheel with gold and levels to spend; a spin when asked.</summary>
-    private static void ShowAbilityWheel(bool spin)
-    {
-        var user = MainUserDataInfo.Get();
-        if (user?.USERDATA == null) return;
-        user.SetLevel(20);
-        user.AddGold(100000);
-        var wheel = UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.ABILITY_INFO) as UIPopup_AbilityInfo;
-        if (spin) wheel?.OnClick_Spin();
     }
 }
