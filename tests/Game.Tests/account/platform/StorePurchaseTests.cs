@@ -31,22 +31,12 @@ public sealed class StorePurchaseTests : ShippedGameTest
     private void EnterLobby()
     {
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
-        Assert.True(_host.RunUntil(() => SceneControlManager.Get().m_sceneLobby?.state == Scene_Lobby.STATE.WAIT_NEXT, 3000), "the lobby never came");
+        Assert.True(Until(() => SceneControlManager.Get().m_sceneLobby?.state == Scene_Lobby.STATE.WAIT_NEXT), "the lobby never came");
         Assert.True(Until(() => Purchaser.IsLogRead), "the purchase log was never read");
     }
 
     /// <summary>Steps frames until the condition holds; the store and the record answer on pool threads, so the limit is real time.</summary>
-    private bool Until(Func<bool> condition)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > limit) return false;
-            _host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    private bool Until(Func<bool> condition) => RunUntilInRealTime(condition);
 
     /// <summary>A few frames for an answer that should not come (or has come already).</summary>
     private void Settle()
