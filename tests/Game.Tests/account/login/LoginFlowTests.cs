@@ -80,8 +80,10 @@ public sealed class LoginFlowTests : ShippedGameTest
                 _auth.Dependencies.Answer(ServiceResult.Ok);
                 answered = true;
             }
-            // An answer given is in place before the next frame, however busy the thread pool is.
-            if (answered) Assert.True(SpinWait.SpinUntil(() => FireBaseManager.Get()!.m_setDefaultApp, TimeSpan.FromMinutes(1)), "the cloud's answer never came");
+            // An answer given is in place before the next frame, however busy the thread pool is
+            // (once the logo has asked: it does so in its first update).
+            if (answered && _auth.Dependencies.Calls.Count > 0)
+                Assert.True(SpinWait.SpinUntil(() => FireBaseManager.Get()!.m_setDefaultApp, TimeSpan.FromMinutes(1)), "the cloud's answer never came");
             _host.Step();
             Assert.True(GameClock.Time < start + 30f, "the logo never handed over");
         }

@@ -70,17 +70,7 @@ public sealed class AccountLinkTests : IDisposable
         for (int i = 0; i < n; i++) { _host.Step(); Thread.Sleep(1); }
     }
 
-    private bool Until(Func<bool> condition)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > limit) return false;
-            _host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    private bool Until(Func<bool> condition) => _host.RunUntilAnswered(condition);
 
     private void AccountSignsIn()
     {

@@ -40,17 +40,7 @@ public sealed class RewardedVideoTests : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds; the network answers on pool threads, so the limit is real time.</summary>
-    private bool Until(Func<bool> condition)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > limit) return false;
-            _host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    private bool Until(Func<bool> condition) => _host.RunUntilAnswered(condition);
 
     /// <summary>Steps until the one answer has come, then a few frames more to catch a second one.</summary>
     private bool Answer()
