@@ -94,6 +94,8 @@ public static class ScreenPreview
             }
         }
         if (what == "SelectAreaLocked" && frame == 20) CentreOnLockedArea();
+        // The skills are listed once the record's lists are built, a little after the lobby comes.
+        if (what == "SkillInfo" && frame == 60) UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.SKILL_INFO);
         if (frame != 8) return;
         var loc = LocalizeManager.Get();
         string T(string key) => loc?.GetTXT(key) ?? key;
