@@ -112,7 +112,8 @@ public class BattleFlowPopupTests : ShippedGameTest
         video.Shows.Answer(ServiceResult<VideoOutcome>.Ok(watched ? VideoOutcome.Rewarded : VideoOutcome.ClosedEarly));
         var screen = OpenRespawn();
         screen.OnClick_AD();
-        Assert.True(_host.RunUntil(() => Hero.action!.IsCurAction(ACTIONTYPE.RESPAWN) || Popups.GetOpenPopup(POPUP_TYPE.GAME_RESULT) != null, 300));
+        // The video answers on pool threads: wait in real time, the clock kept within a second of it.
+        Assert.True(_host.RunUntilAnswered(() => Hero.action!.IsCurAction(ACTIONTYPE.RESPAWN) || Popups.GetOpenPopup(POPUP_TYPE.GAME_RESULT) != null, leadSeconds: 1));
         Assert.Equal(result, Popups.GetOpenPopup(POPUP_TYPE.GAME_RESULT) != null);
         Assert.Equal(!watched, BattleInfo.Get()!.m_enableADRespawn);
     }
