@@ -102,9 +102,9 @@ public class ServiceSeamTests
         Assert.False(host.RunUntilAnswered(() => token.IsCompleted, realSeconds: 0.5, leadSeconds: 2));
         Assert.InRange(host.Clock.RealSeconds, 0, wall.Elapsed.TotalSeconds + 2 + 1.0 / 60 + 1e-3);
         Assert.False(token.IsCompleted);
+        // The late answer, with the clock still, is taken.
         games.Tokens.Answer(ServiceResult<string>.Ok("late-token"));
-        Assert.True(host.RunUntilAnswered(() => token.IsCompleted));
-        Assert.Equal("late-token", (await token).Value);
+        Assert.Equal("late-token", (await token.WaitAsync(TimeSpan.FromMinutes(1))).Value);
     }
 
     [Fact]
