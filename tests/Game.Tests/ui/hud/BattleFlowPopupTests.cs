@@ -184,8 +184,24 @@ public class BattleFlowPopupTests : ShippedGameTest
         SceneControlManager.Get().m_sceneStage!.GoToLobby(); // the HUD's own button, under the loading screen
         Assert.True(_host.RunUntil(() => Active == "Scene_Lobby" && !UIPopup_LoadingGame.Get()!.IsNowLoading, 1200));
         Assert.Equal(furthest + 1, User.GetMaxProcArea());
-        area.EndBattle(); // a late call in the same visit writes nothing more
+        // A late call in the same visit, even with the new area finished too, skips no area.
+        area.m_curStageNum = (byte)(area.m_curAreaInfo!.MaxStageCount + 1);
+        area.EndBattle();
         Assert.Equal(furthest + 1, User.GetMaxProcArea());
+    }
+
+    [Fact]
+    public void A_press_while_a_loading_screen_shows_does_nothing()
+    {
+        var loading = UIPopup_LoadingGame.Get()!;
+        loading.OpenLoading(LOADING_TYPE.NEXT_BATTLESTAGE, null);
+        var screen = (UIPopup_GameResult)Popups.OpenPopup(POPUP_TYPE.GAME_RESULT)!;
+        screen.OnClick_GoToLobby();
+        SceneControlManager.Get().m_sceneStage!.GoToLobby();
+        Assert.False(loading.GetLoadingPart(LOADING_TYPE.RETURN_TO_LOBBY)!.GameObject.ActiveSelf);
+        _host.RunFor(5f);
+        Assert.Equal("Map_Greenwood", Active);
+        Assert.NotNull(Popups.GetOpenPopup(POPUP_TYPE.GAME_RESULT));
     }
 
     [Fact]
