@@ -97,12 +97,19 @@ public static class ScreenPreview
         if (_stageActed && _actedFrame < 0) _actedFrame = frame;
         if (_actedFrame >= 0 && what == "Fall" && frame == _actedFrame + 60) PCManager.Get().m_myPC?.stat?.SetDieDirectly();
         if (_actedFrame >= 0 && what == "Result" && frame == _actedFrame + 480) UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.GAME_RESULT);
+        if (what == "SelectAreaLocked" && frame == 20) CentreOnLockedArea();
         if (frame != 8) return;
         var loc = LocalizeManager.Get();
         string T(string key) => loc?.GetTXT(key) ?? key;
         if (EnumUtil.TryParse<LOADING_TYPE>(what, out var loading))
         {
             UIPopup_LoadingGame.Get()?.OpenLoading(loading, null);
+            return;
+        }
+        if (what == "SelectAreaLocked") what = nameof(POPUP_TYPE.SELECT_AREA);
+        if (EnumUtil.TryParse<POPUP_TYPE>(what, out var popup))
+        {
+            UIPopupHandler.Get()?.OpenPopup(popup);
             return;
         }
         switch (what)
@@ -140,5 +147,16 @@ public static class ScreenPreview
                     for (int i = 0; i < 3; i++) compose.OnClick_ItemSlot(compose.m_userInvenInfo.m_itemSlotList[i]);
                 break;
         }
+    }
+
+    /// <summary>The area choice sprung to the first area the player has not reached.</summary>
+    private static void CentreOnLockedArea()
+    {
+        var screen = UIPopupHandler.Get()?.GetOpenPopup(POPUP_TYPE.SELECT_AREA) as UIPopup_SelectArea;
+        int locked = (MainUserDataInfo.Get()?.GetMaxProcArea() ?? 1) + 1;
+        var card = screen?.m_areaInfoSlotList.Find(c => c.m_areaIndex == locked);
+        if (screen == null || card == null) return;
+        card.OnSelectedMoveCenter(System.Numerics.Vector3.Zero, 6f);
+        screen.OnCenterCallback(card.GameObject);
     }
 }
