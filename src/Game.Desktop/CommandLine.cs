@@ -29,7 +29,7 @@ public sealed record CommandLine
     public static readonly string[] PreviewNames =
     {
         nameof(LOADING_TYPE.LOGIN_TO_LOBBY), nameof(LOADING_TYPE.ENTER_GAMESTAGE), nameof(LOADING_TYPE.NEXT_BATTLESTAGE),
-        nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil", "Stage", "StageClear", "HeldWave", "Area2", "Fight", "Fall", "Result",
+        nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil", "Stage", "StageClear", "HeldWave", "Area2", "Fight", "AdVideo", "PurchaseSheet", "LinkBox", "Fall", "Result",
         "EquipInfo", "ItemDetail", "ItemCompose",
         nameof(POPUP_TYPE.CREATE_PROFILE), nameof(POPUP_TYPE.OPTION), nameof(POPUP_TYPE.SELECT_AREA), "SelectAreaLocked", nameof(POPUP_TYPE.GOTO_REVIEW),
     };
@@ -46,7 +46,9 @@ public sealed record CommandLine
                               German, Indonesian, Russian, Vietnamese) and keep it as the chosen language
           --preview WHAT      developer builds: go to the lobby and show WHAT there: a loading screen
                               (LOGIN_TO_LOBBY, ENTER_GAMESTAGE, NEXT_BATTLESTAGE, RETURN_TO_LOBBY),
-                              MessageBox, ConfirmBox, Toast, Veil or SmallVeil; Stage enters the first area instead,
+                              MessageBox, ConfirmBox, Toast, Veil, SmallVeil, AdVideo (the ad network's
+                              video with its countdown) or PurchaseSheet (phone profile: the store's
+                              purchase sheet), LinkBox (the account link's choice); Stage enters the first area instead,
                               StageClear enters it and opens its exit gate, HeldWave enters it with a
                               second wave held back behind a first wave and a boss that fall at once,
                               Fight enters it with the hero fighting on auto combat; EquipInfo, ItemDetail

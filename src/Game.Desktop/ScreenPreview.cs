@@ -128,6 +128,22 @@ public static class ScreenPreview
             case "Veil":
                 UIHandler_LoadingPopup.Get()?.ShowLoadingPopup(true);
                 break;
+            case "AdVideo":
+                // The ad network's video as a player sees it (developer builds skip videos otherwise).
+                if (WorldServices.Current.RewardedVideo is Services.StandInRewardedVideo network)
+                    network.Load("preview", GoogleADMobManager.DefaultRequest).ContinueWith(_ => network.Show());
+                break;
+            case "LinkBox":
+                // The choice a guest gets when the linked account has a record of its own.
+                var account = UserDataInfo.CreateNew("preview");
+                account.nickName = "Aldric";
+                account.level = 27;
+                PlatformManager.Get()?.ShowConnectBox(account);
+                break;
+            case "PurchaseSheet":
+                // The phone profile's store asks to confirm a gem pack.
+                if (WorldServices.Current.Store is Services.StandInAppStore store) _ = store.Purchase(InAppPurchaser.gem_2200);
+                break;
             case "SmallVeil":
                 UIHandler_LoadingPopup.Get()?.ShowLoadingPopup_Small(true);
                 break;
