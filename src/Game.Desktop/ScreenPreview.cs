@@ -59,6 +59,7 @@ public static class ScreenPreview
                 if (item != null) user.AddInvenItem(item);
             for (var kind = ITEM_TYPE.MATERIAL_WEAPON; kind <= ITEM_TYPE.MATERIAL_SKILL; kind++) user.ProcStore(kind, 12);
             user.ProcStore(ITEM_TYPE.GOLD, 50000);
+            user.ProcStore(ITEM_TYPE.GEM, 120);
         }
     }
 
@@ -155,6 +156,21 @@ public static class ScreenPreview
                 GiveSampleItems();
                 UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.EQUIP_INFO);
                 UIPopup_ItemDetailInfo.Open(MainUserDataInfo.Get()?.GetInvenItem(0));
+                break;
+            case "ChangeSkin":
+            case "SkinLevelUp":
+                GiveSampleItems();
+                if (UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.CHANGE_SKIN) is UIPopup_ChangeSkin skins && skins.m_skinInfoListCom != null)
+                {
+                    // A locked skin on the skin screen; the worn one raised to 23 on the level-up screen.
+                    var cells = skins.m_skinInfoListCom.m_itemSlotList;
+                    if (what == "ChangeSkin" && cells.Count > 3) skins.OnClick_SkinSlot(cells[3]);
+                    if (what == "SkinLevelUp" && MainUserDataInfo.Get()?.GetSelectedSkinItem() is { } worn)
+                    {
+                        worn.m_level = 23;
+                        skins.OnClick_UpgradeSkin();
+                    }
+                }
                 break;
             case "ItemCompose":
                 GiveSampleItems();
