@@ -99,6 +99,8 @@ public static class ScreenPreview
         if (_actedFrame >= 0 && what == "Fall" && frame == _actedFrame + 60) PCManager.Get().m_myPC?.stat?.SetDieDirectly();
         if (_actedFrame >= 0 && what == "Result" && frame == _actedFrame + 480) UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.GAME_RESULT);
         if (what == "SelectAreaLocked" && frame == 20) CentreOnLockedArea();
+        // The skills are listed once the record's lists are built, a little after the lobby comes.
+        if (what == "SkillInfo" && frame == 60) UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.SKILL_INFO);
         if (frame != 8) return;
         var loc = LocalizeManager.Get();
         string T(string key) => loc?.GetTXT(key) ?? key;
