@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Game;
 using Services;
@@ -42,12 +41,7 @@ public sealed class CloudRig : IDisposable
     /// <summary>Runs frames (in real time: the backends answer on their own threads) until <paramref name="done"/>.</summary>
     public void RunUntil(Func<bool> done, string what, double seconds = 30)
     {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed.TotalSeconds < seconds)
-        {
-            Host.Step();
-            Thread.Sleep(1);
-        }
+        Host.RunUntilAnswered(done, seconds);
         Assert.True(done(), what);
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Game;
 using Services;
@@ -25,17 +24,7 @@ public sealed class FirstPlayWalkTests : IDisposable
         _folder.Dispose();
     }
 
-    private static bool Until(HeadlessHost host, Func<bool> condition, double seconds = 60)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds) return false;
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    private static bool Until(HeadlessHost host, Func<bool> condition, double seconds = 60) => host.RunUntilAnswered(condition, seconds);
 
     private static bool InLobby(HeadlessHost host) =>
         host.World.Scenes.ActiveScene.Name == "Scene_Lobby" && UIScene_Lobby.Get() != null && UIPopup_LoadingGame.Get()?.IsNowLoading == false;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Game;
 using Services;
@@ -35,12 +34,7 @@ public sealed class GameRestartTests : IDisposable
         EncryptedPlayerPrefs.SetString(PlatformManager.LastLoginPlatform_Key, nameof(PLATFORM_LOGINTYPE.GUEST));
         host.World.Scenes.LoadScene(GameModule.FirstScene);
         // The backends answer on their own threads in real time: frames go on until the guest is in.
-        var clock = Stopwatch.StartNew();
-        while (MainUserDataInfo.Get()?.m_completeInitUserData != true && clock.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
+        host.RunUntilAnswered(() => MainUserDataInfo.Get()?.m_completeInitUserData == true, 60);
         Assert.True(MainUserDataInfo.Get()?.m_completeInitUserData == true, "the guest never got in: " + string.Join(" | ", _log.Errors));
         act(MainUserDataInfo.Get()!);
     }

@@ -43,20 +43,11 @@ public abstract class ShippedGameTest : IDisposable
     }
 
     /// <summary>
-    /// Steps until the condition holds or 30 s of real time have passed: services answer on pool
-    /// threads, which a busy machine may keep waiting; past the first 600 frames each frame leaves them a moment.
+    /// Steps until the condition holds or a minute of real time has passed: services answer on pool
+    /// threads, which a busy machine may keep waiting, so the game's clock is kept from running far
+    /// ahead of them (see <see cref="HeadlessHost.RunUntilAnswered"/>).
     /// </summary>
-    protected bool RunUntilInRealTime(Func<bool> condition, double seconds = 30)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int frame = 0; !condition(); frame++)
-        {
-            if (clock.Elapsed.TotalSeconds > seconds) return false;
-            _host.Step();
-            if (frame > 600) Thread.Sleep(1);
-        }
-        return true;
-    }
+    protected bool RunUntilInRealTime(Func<bool> condition, double seconds = 60) => _host.RunUntilAnswered(condition, seconds);
 
     /// <summary>Starts in the first scene and enters the first area's first stage; the stage is ready to fight.</summary>
     protected void StartToStage()

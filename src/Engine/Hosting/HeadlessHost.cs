@@ -68,4 +68,34 @@ public sealed class HeadlessHost
         }
         return condition();
     }
+
+    /// <summary>
+    /// Runs frames until the condition holds, for conditions that wait on an answer coming from
+    /// another thread (services answer on pool threads). Frames run as fast as they can, but the
+    /// controlled clock never runs more than <paramref name="leadSeconds"/> ahead of the wall clock:
+    /// on a busy machine the game's own time limits (which run on this clock) cannot run out before
+    /// an answer that is merely late has come. False when the condition did not hold within
+    /// <paramref name="realSeconds"/> of wall-clock time.
+    /// </summary>
+    public bool RunUntilAnswered(Func<bool> condition, double realSeconds = 60, double leadSeconds = 10, float frameSeconds = 1f / 60f)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        double stepped = 0;
+        while (!condition())
+        {
+            double now = wall.Elapsed.TotalSeconds;
+            if (now > realSeconds) return false;
+            if (stepped - now > leadSeconds)
+            {
+                // Far enough ahead: let the other threads catch up before the clock moves on.
+                Thread.Sleep(1);
+                continue;
+            }
+            Step(frameSeconds);
+            stepped += frameSeconds;
+            // Every frame leaves the answering threads a moment, as a real frame's wait for v-sync does.
+            Thread.Yield();
+        }
+        return true;
+    }
 }

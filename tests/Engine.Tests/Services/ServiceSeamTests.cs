@@ -91,6 +91,23 @@ public class ServiceSeamTests
     }
 
     [Fact]
+    public async Task Waiting_for_a_late_answer_keeps_the_hosts_clock_within_its_lead_of_the_wall_clock()
+    {
+        // Frames alone would pass the 10 s limit in a fraction of a real second and time the call out.
+        var host = new HeadlessHost();
+        var games = new ScriptedGamesServices();
+        host.Services.GamesServices = games;
+        var token = games.GetIdToken().WithTimeout(TimeSpan.FromSeconds(10));
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        Assert.False(host.RunUntilAnswered(() => token.IsCompleted, realSeconds: 0.5, leadSeconds: 2));
+        Assert.InRange(host.Clock.RealSeconds, 0, wall.Elapsed.TotalSeconds + 2 + 1.0 / 60 + 1e-3);
+        Assert.False(token.IsCompleted);
+        // The late answer, with the clock still, is taken.
+        games.Tokens.Answer(ServiceResult<string>.Ok("late-token"));
+        Assert.Equal("late-token", (await token.WaitAsync(TimeSpan.FromMinutes(1))).Value);
+    }
+
+    [Fact]
     public async Task Scripted_services_keep_the_rules_callers_rely_on()
     {
         var storage = new ScriptedCloudStorage();

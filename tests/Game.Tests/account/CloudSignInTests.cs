@@ -104,8 +104,7 @@ public sealed class CloudSignInTests : IDisposable
         Assert.Empty(calls);
         _host.Clock.Timers.Advance(FireBaseAuth.SignInTimeLimit + TimeSpan.FromSeconds(1));
         // The time-out's answer comes through the thread pool: frames until it has.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (calls.Count == 0 && clock.Elapsed < TimeSpan.FromSeconds(20)) Frames(1);
+        _host.RunUntilAnswered(() => calls.Count > 0);
         Frames(3);
         Assert.Equal([false], calls);
         Assert.Equal(ServiceFailure.TimedOut, _fireAuth.m_lastFailure);
@@ -118,8 +117,7 @@ public sealed class CloudSignInTests : IDisposable
         Frames(3);
         Assert.True(_fireAuth.m_waitAnoymousLogin);
         _host.Clock.Timers.Advance(FireBaseAuth.SignInTimeLimit + TimeSpan.FromSeconds(1));
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (_fireAuth.m_waitAnoymousLogin && clock.Elapsed < TimeSpan.FromSeconds(20)) Frames(1);
+        _host.RunUntilAnswered(() => !_fireAuth.m_waitAnoymousLogin);
         Assert.False(_fireAuth.m_waitAnoymousLogin);
         Assert.Null(_fireAuth.m_curUser);
 
@@ -127,8 +125,7 @@ public sealed class CloudSignInTests : IDisposable
         _auth.Anonymous.Answer(Player);
         _auth.Anonymous.Answer(ServiceResult<CloudUser>.Fail(ServiceFailure.Network, "offline"));
         _fireAuth.AnoymousLogin();
-        clock.Restart();
-        while (_fireAuth.m_waitAnoymousLogin && clock.Elapsed < TimeSpan.FromSeconds(20)) Frames(1);
+        _host.RunUntilAnswered(() => !_fireAuth.m_waitAnoymousLogin);
         Assert.False(_fireAuth.m_waitAnoymousLogin);
         Assert.Null(_fireAuth.m_curUser);
         Assert.Equal(ServiceFailure.Network, _fireAuth.m_lastFailure);
@@ -139,15 +136,13 @@ public sealed class CloudSignInTests : IDisposable
     {
         _auth.Dependencies.Answer(ServiceResult.Fail(ServiceFailure.Unavailable, "missing"));
         _manager.InitFireBase();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!_manager.m_checkFailed && clock.Elapsed < TimeSpan.FromSeconds(20)) Frames(1);
+        _host.RunUntilAnswered(() => _manager.m_checkFailed);
         Assert.False(_manager.m_setDefaultApp);
         Assert.Equal(0, _auth.AnalyticsStarts);
 
         _auth.Dependencies.Answer(ServiceResult.Ok);
         _manager.InitFireBase();
-        clock.Restart();
-        while (!_manager.m_setDefaultApp && clock.Elapsed < TimeSpan.FromSeconds(20)) Frames(1);
+        _host.RunUntilAnswered(() => _manager.m_setDefaultApp);
         Assert.True(_manager.m_setDefaultApp && _manager.firebaseInitialized);
         _manager.InitFireBase();
         _manager.InitializeFirebase();

@@ -29,8 +29,7 @@ public sealed class RestartTests : IDisposable
         host.World.Services.CloudStorage = ShippedStatus.Storage;
         host.World.Scenes.LoadScene(GameModule.FirstScene);
         // The store answers on its own thread, in real time: frames go on until it has (or 30 s pass).
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!(MainUserDataInfo.Get()?.m_completeInitUserData == true && host.World.Scenes.ActiveScene.Name == "Scene_Lobby") && clock.Elapsed < TimeSpan.FromSeconds(30)) host.Step();
+        host.RunUntilAnswered(() => MainUserDataInfo.Get()?.m_completeInitUserData == true && host.World.Scenes.ActiveScene.Name == "Scene_Lobby", 30);
         Assert.True(MainUserDataInfo.Get()?.m_completeInitUserData == true, "no record: " + string.Join(" / ", _log.Errors) + " " + host.World.Scenes.ActiveScene.Name);
         act(MainUserDataInfo.Get()!);
     }

@@ -23,7 +23,7 @@ public sealed class LoginStatusTests : ShippedGameTest
         _host.World.Scenes.LoadScene(GameModule.FirstScene);
         Assert.True(_host.RunUntil(() => Active == "Scene_Login", 10));
         var box = UIHandler_MsgBox.Get()!.m_msgBox!;
-        Assert.True(_host.RunUntil(() => { Thread.Sleep(1); return box.IsShown; }, 2000), "no box came");
+        Assert.True(RunUntilInRealTime(() => box.IsShown), "no box came");
         Assert.Equal(title, box.m_labelTilte!.Text);
         Assert.Equal(message, box.m_lableMessage!.Text);
         _host.Steps(10);

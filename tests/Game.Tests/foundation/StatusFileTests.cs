@@ -33,6 +33,9 @@ public sealed class StatusFileTests : IDisposable
         BuildSwitches.ResetForTests();
     }
 
+    /// <summary>The storage answers on a worker thread (reading the record there can take seconds on a busy machine).</summary>
+    private bool Downloaded() => SpinWait.SpinUntil(() => _config.m_successLoadCDN, TimeSpan.FromMinutes(1));
+
     private static ConfigManager.ConfigXmlData Record(string? version, int status = 0, string channel = "live-channel") =>
         new() { ClientVersion = version, ServiceStatus = status, ChannelServer = channel };
 
@@ -86,7 +89,7 @@ public sealed class StatusFileTests : IDisposable
         BuildSwitches.ResetForTests(phone ? BuildProfile.Phone : BuildProfile.PC);
         _storage.AnswerFile(Live("1.0.3"));
         _config.StartLoadCDN();
-        Assert.True(SpinWait.SpinUntil(() => _config.m_successLoadCDN, 5000));
+        Assert.True(Downloaded());
         Assert.Equal(path, Assert.Single(_storage.Downloads.Calls));
     }
 
@@ -120,7 +123,7 @@ public sealed class StatusFileTests : IDisposable
         Assert.Null(_config.mCDNData.ClientVersion);
 
         _storage.Downloads.Answer(answer); // completes on a worker thread
-        Assert.True(SpinWait.SpinUntil(() => _config.m_successLoadCDN, 5000), what);
+        Assert.True(Downloaded(), what);
         if (error == null)
         {
             Assert.Equal("", _config.m_downLoadConfigErrMsg);
@@ -143,7 +146,7 @@ public sealed class StatusFileTests : IDisposable
         _host.Step();
         Assert.False(_config.m_successLoadCDN);
         _host.Clock.Timers.Advance(ConfigManager.DownloadTimeLimit + TimeSpan.FromSeconds(1));
-        Assert.True(SpinWait.SpinUntil(() => _config.m_successLoadCDN, 5000));
+        Assert.True(Downloaded());
         Assert.Contains("No answer", _config.m_downLoadConfigErrMsg);
     }
 
@@ -156,7 +159,7 @@ public sealed class StatusFileTests : IDisposable
         ((FixedDeviceInfo)_host.World.Device).Language = language;
         _storage.AnswerFile(Live("1.0.3", 1));
         _config.StartLoadCDN();
-        Assert.True(SpinWait.SpinUntil(() => _config.m_successLoadCDN, 5000));
+        Assert.True(Downloaded());
         Assert.Equal(expected, _config.InspectMessage);
         Assert.Equal("https://example.org/store", ApplicationManager.MarketUrl!());
     }

@@ -48,17 +48,7 @@ public sealed class AreaRunEconomyTests : IDisposable
     }
 
     /// <summary>Frames until the condition holds; the store answers on its own thread, so the limit is a minute of wall time, not a frame count.</summary>
-    private static bool RunUntil(HeadlessHost host, Func<bool> condition)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        for (int frame = 0; !condition(); frame++)
-        {
-            if (watch.Elapsed.TotalSeconds > 60) return false;
-            host.Step();
-            if (frame > 600) Thread.Sleep(1);
-        }
-        return true;
-    }
+    private static bool RunUntil(HeadlessHost host, Func<bool> condition) => host.RunUntilAnswered(condition, 60);
 
     [Fact]
     public void The_record_holds_what_the_first_area_earned_and_a_restart_reads_it_back()

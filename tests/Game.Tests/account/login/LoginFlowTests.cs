@@ -31,17 +31,7 @@ public sealed class LoginFlowTests : ShippedGameTest
     private GameObject Veil => UIHandler_LoadingPopup.Get()!.m_loadingPopup!;
     private GameObject Panel => UIScene_Login.Get()!.m_loginPC!;
 
-    private bool Wait(Func<bool> condition, int frames = 3000)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int frame = 0; !condition(); frame++)
-        {
-            if (frame >= frames && clock.Elapsed.TotalSeconds > 30) return false;
-            Thread.Sleep(1);
-            _host.Step();
-        }
-        return true;
-    }
+    private bool Wait(Func<bool> condition) => RunUntilInRealTime(condition);
 
     private void Start(PLATFORM_LOGINTYPE stored = PLATFORM_LOGINTYPE.NONE, BuildProfile profile = BuildProfile.PC, bool cloudReady = true)
     {
@@ -90,8 +80,10 @@ public sealed class LoginFlowTests : ShippedGameTest
                 _auth.Dependencies.Answer(ServiceResult.Ok);
                 answered = true;
             }
-            // An answer given is in place before the next frame, however busy the thread pool is.
-            if (answered) SpinWait.SpinUntil(() => FireBaseManager.Get()!.m_setDefaultApp, 5000);
+            // An answer given is in place before the next frame, however busy the thread pool is
+            // (once the logo has asked: it does so in its first update).
+            if (answered && _auth.Dependencies.Calls.Count > 0)
+                Assert.True(SpinWait.SpinUntil(() => FireBaseManager.Get()!.m_setDefaultApp, TimeSpan.FromMinutes(1)), "the cloud's answer never came");
             _host.Step();
             Assert.True(GameClock.Time < start + 30f, "the logo never handed over");
         }

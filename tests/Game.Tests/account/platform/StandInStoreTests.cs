@@ -32,8 +32,10 @@ public sealed class StandInStoreTests : IDisposable
 
     private async Task<ServiceResult<StorePurchase>> Answer(Task<ServiceResult<StorePurchase>> purchase)
     {
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        while (!purchase.IsCompleted && DateTime.UtcNow < limit) { _host.Step(0f); await Task.Delay(2); }
+        // The wait keeps this test's thread: an await here would queue the rest of the test behind
+        // every other test the runner's few threads are busy with.
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!purchase.IsCompleted && wall.Elapsed < TimeSpan.FromMinutes(1)) { _host.Step(0f); Thread.Sleep(2); }
         return await purchase;
     }
 

@@ -22,14 +22,18 @@ public sealed class StandInVideoTests
         });
     }
 
-    /// <summary>The network answers on pool threads: wait in real time (frames of no time) for it.</summary>
-    private async Task Finished(Task task)
+    /// <summary>
+    /// The network answers on pool threads: wait in real time (frames of no time) for it. The wait
+    /// keeps this test's thread: an await here would queue the rest of the test behind every other
+    /// test the runner's few threads are busy with.
+    /// </summary>
+    private void Finished(Task task)
     {
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        while (!task.IsCompleted && DateTime.UtcNow < limit)
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted && wall.Elapsed < TimeSpan.FromMinutes(1))
         {
             _host.Step(0f);
-            await Task.Delay(5);
+            Thread.Sleep(5);
         }
         Assert.True(task.IsCompleted, "the network never answered");
     }
@@ -42,7 +46,7 @@ public sealed class StandInVideoTests
     {
         var load = _network.Load("unit", GoogleADMobManager.DefaultRequest);
         _host.Steps(40);
-        await Finished(load);
+        Finished(load);
         Assert.True((await load).Succeeded);
         int mainThread = Environment.CurrentManagedThreadId, endedOn = mainThread;
         var show = _network.Show().ContinueWith(t => { endedOn = Environment.CurrentManagedThreadId; return t.Result; }, TaskContinuationOptions.ExecuteSynchronously);
@@ -52,7 +56,7 @@ public sealed class StandInVideoTests
         _host.Steps((int)Math.Round(watched * 60));
         Assert.Equal(shown, _screen.CountdownText);
         _host.Click(_screen.CloseButton!.GameObject);
-        await Finished(show);
+        Finished(show);
         Assert.Equal(outcome, (await show).Value);
         Assert.NotEqual(mainThread, endedOn);
         _host.Step();
@@ -66,7 +70,7 @@ public sealed class StandInVideoTests
         _network.FailLoadsWith = "no fill";
         var load = _network.Load("unit", GoogleADMobManager.DefaultRequest);
         _host.Steps(40);
-        await Finished(load);
+        Finished(load);
         Assert.Equal("no fill", (await load).Error);
         Assert.Equal(ServiceFailure.NotFound, (await _network.Show()).Failure);
         _host.Step();
