@@ -82,8 +82,8 @@ def item_slot():
         node("Count", (24, -42), label("x1", 64, 28, 22, 23, "FFE8A0", align="Right")),
         node("Lock", None, [sprite("white", 116, 116, 24, "000000A0")], [
             node("Icon", (0, 0), [sprite("icon_lock", 44, 44, 25)])], active=False),
-        node("Checked", None, [sprite("frame_gold", 124, 124, 26, sliced=True)], [
-            node("Tick", (38, 38), [sprite("circle", 30, 30, 27, "3A9E5A")], [
+        node("Checked", None, [sprite("white", 116, 116, 26, "FFD04050")], [
+            node("Tick", (-38, 38), [sprite("circle", 30, 30, 27, "3A9E5A")], [
                 node("Text", (0, 0), label("OK", 28, 20, 14, 28, "FFFFFF"))])], active=False),
         node("UpgradeMark", (-40, 40), [sprite("icon_plus", 30, 30, 27), pulse(0.85, 1.15, 0.5)], active=False),
         node("NewMark", (42, 42), [sprite("badge_new", 28, 28, 27), pulse(0.8, 1.2, 0.45)], active=False),

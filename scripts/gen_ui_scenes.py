@@ -183,5 +183,69 @@ def lobby():
     ])
 
 
+# --- the login scene -------------------------------------------------------------------------
+
+def text_field(name, pos, caption, password=False):
+    field = comp('UIInput', m_maxLength=254 if not password else 128)
+    if password: field['m_password'] = True
+    return node(name, [], [
+        node('Caption', label(caption, 420, 30, 22, depth=4, align='Left', color='C9D3E0'), pos=(0, 44)),
+        node('Field', [sprite('frame_cell', 440, 52, depth=3), comp('UIBoxCollider'), field,
+                       ], [node('Text', [comp('UILabel', m_text='', m_width=420, m_height=40, m_fontSize=26, m_depth=4,
+                                                 m_alignment='Left', m_overflow='ShrinkContent', m_maxLines=1)])]),
+    ], pos=pos)
+
+
+def logo_screen():
+    """The team's logo: a shield of sprites with the game's name under it."""
+    return node('Logo', [sprite('white', 1280, 720, depth=20, kind='Simple', color='0B0F18'),
+                         comp('UIAnchor', m_side='Center', m_fillScreen=True)], [
+        node('Shield', [sprite('frame_gold', 200, 240, depth=21)], [
+            node('Inner', [sprite('frame_dark', 150, 186, depth=22)]),
+            node('Blade', [sprite('white', 18, 150, depth=23, kind='Simple', color='E8ECF4')], pos=(0, 10)),
+            node('Guard', [sprite('white', 84, 16, depth=24, kind='Simple', color='D9A441')], pos=(0, -50)),
+            node('Gem', [sprite('circle', 26, 26, depth=25, kind='Simple', color='B8463A')], pos=(0, -50)),
+        ], pos=(0, 90)),
+        node('Name', label('Game_Title', 900, 80, 56, depth=22, color='FFE8A0'), pos=(0, -100)),
+        node('Team', label('Logo_Team', 900, 40, 26, depth=22, color='8A96AA'), pos=(0, -160)),
+    ])
+
+
+def login():
+    ui_path = '/UIRoot'
+    hidden = []
+    for name, text in (('LoginGoogle', 'Google'), ('LoginGameCenter', 'Game Center'), ('LoginFaceBook', 'Facebook')):
+        b = node(name, [sprite('btn_blue', 320, 64, depth=3), comp('UIBoxCollider'),
+                        comp('UIButton', m_onClick=[{'target': ref('/LoginProcess/Login'),
+                                                     'method': 'LoginSocial' if name != 'LoginFaceBook' else 'LoginSuccessFaceBook',
+                                                     **({} if name != 'LoginFaceBook' else {'argument': 'true'})}])],
+                 [node('Text', label(text, 300, 48, 26, depth=5, key=False))], pos=(0, -60 - 80 * len(hidden)), active=False)
+        hidden.append(b)
+    panel = node('LoginPC', [sprite('frame_popup', 560, 330, depth=1)], [
+        text_field('Id', (0, 80), 'Login_IdPlaceholder'),
+        text_field('Password', (0, -30), 'Login_PasswordPlaceholder', password=True),
+        button('SignIn', (0, -120), 260, 60, 'btn_green', ui_path, 'OnClick_LoginPC', text='Login_SignIn', size=28),
+    ], pos=(0, -90), active=False)
+    # Return in either field signs in too.
+    for f in panel['children'][:2]:
+        f['children'][1]['components'][2]['m_onSubmit'] = [{'target': ref(ui_path), 'method': 'OnClick_LoginPC'}]
+    ui = ui_root([comp('UIScene_Login', m_loginBtnGoogle=ref('LoginGoogle'), m_loginBtnGameCenter=ref('LoginGameCenter'),
+                       m_loginBtnFaceBook=ref('LoginFaceBook'), m_loginPC=ref('LoginPC'), m_inputID=ref('LoginPC/Id/Field'),
+                       m_inputPassword=ref('LoginPC/Password/Field'), m_logo=ref('Logo'))], [
+        node('Title', label('Game_Title', 900, 80, 56, depth=2, color='FFE8A0'), pos=(0, 220)),
+    ] + hidden + [panel, logo_screen()])
+    write('Scene_Login', [
+        node('Scene', [comp('Scene_Login', m_states=[ref('/LoginProcess/Logo'), ref('/LoginProcess/Patch'), ref('/LoginProcess/Login')])], tag='Scene'),
+        camera(),
+        node('LoginProcess', [], [
+            node('Logo', [comp('LogoState')]),
+            node('Patch', [comp('PatchState', m_patchProc=ref('.')), comp('PatchProc', m_patchState=ref('.'))]),
+            node('Login', [comp('LoginState', m_waitLoginLogoTime=0.5)]),
+        ], tag='LoginProcess'),
+        ui,
+    ])
+
+
 if __name__ == '__main__':
     lobby()
+    login()

@@ -45,6 +45,8 @@ using var cloudServices = cloud;
 cloud.Install(host.World.Services);
 // The phone build's games account: one per installation, a cloud user of its own.
 if (cmd.Profile == BuildProfile.Phone) host.World.Services.GamesServices = new Services.StandInGamesServices(host.World.Device.UniqueId);
+// The phone build's rewarded videos: always ready, always watched to the end.
+if (cmd.Profile == BuildProfile.Phone) host.World.Services.RewardedVideo = new Services.StandInRewardedVideo();
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
 host.FrameHook = ScreenPreview.Hook(cmd.Preview);
 using var ui = new UiRenderer(host.SceneRenderer);

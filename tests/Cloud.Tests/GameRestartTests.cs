@@ -31,6 +31,8 @@ public sealed class GameRestartTests : IDisposable
             ? CloudBackend.Local(_folder.Path, Content.Root, _install)
             : CloudBackend.Server(RecordServer.Instance.Url, RecordServer.Instance.ApplicationId, _folder.Path, _install);
         cloud.Install(host.World.Services);
+        // This installation signed in as a guest before: the sign-in goes that way again.
+        EncryptedPlayerPrefs.SetString(PlatformManager.LastLoginPlatform_Key, nameof(PLATFORM_LOGINTYPE.GUEST));
         host.World.Scenes.LoadScene(GameModule.FirstScene);
         // The backends answer on their own threads in real time: frames go on until the guest is in.
         var clock = Stopwatch.StartNew();

@@ -26,7 +26,7 @@ public sealed class ScreenPreviewGateTests : ShippedGameTest
             hook?.Invoke(frame);
         }
         _host.Steps(3);
-        Assert.Equal(developer ? "Scene_Lobby" : "Scene_Login", Active);
+        Assert.Equal("Scene_Lobby", Active);
         Assert.Equal(developer, UIHandler_MsgBox.Get()!.m_msgBox!.IsShown);
     }
 }

@@ -29,12 +29,17 @@ public abstract class ShippedGameTest : IDisposable
 
     protected string Active => _host.World.Scenes.ActiveScene.Name;
 
-    /// <summary>Starts the game in its first scene and runs until the login scene has come and the player's record is in use.</summary>
+    /// <summary>
+    /// Starts the game in its first scene and runs through the logo, the status check and the
+    /// sign-in (one local player: no cloud sign-in is configured) until the lobby has come with the
+    /// player's record in use.
+    /// </summary>
     protected void StartToLogin()
     {
         _host.World.Scenes.LoadScene(GameModule.FirstScene);
         Assert.True(_host.RunUntil(() => Active == "Scene_Login", 10), "the login scene never came");
-        Assert.True(_host.RunUntil(() => MainUserDataInfo.Get()?.m_completeInitUserData == true, 30), "the player's record never came");
+        Assert.True(_host.RunUntil(() => MainUserDataInfo.Get()?.m_completeInitUserData == true && Active == "Scene_Lobby"
+            && UIPopup_LoadingGame.Get()?.IsNowLoading == false, 2000), "the player's record and the lobby never came");
     }
 
     /// <summary>Starts in the first scene and enters the first area's first stage; the stage is ready to fight.</summary>

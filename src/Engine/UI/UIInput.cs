@@ -15,6 +15,8 @@ public class UIInput : Component, IUISelectHandler, IUIClickHandler
     public string m_placeholder = string.Empty;
     public Color m_placeholderColor = new(0.6f, 0.6f, 0.6f);
     public int m_maxLength;
+    /// <summary>Shows one mark per character instead of the text (a password).</summary>
+    public bool m_password;
     public List<UIEventHandler> m_onSubmit = new();
     public List<UIEventHandler> m_onChange = new();
 
@@ -22,6 +24,8 @@ public class UIInput : Component, IUISelectHandler, IUIClickHandler
     public event Action<string>? Changed;
 
     private int _caret;
+    public const char PasswordMark = '*';
+
     private bool _focused;
     private Color _labelColor;
     private string? _shown;
@@ -179,6 +183,13 @@ public class UIInput : Component, IUISelectHandler, IUIClickHandler
             return;
         }
         m_label.Color = _labelColor;
-        m_label.Text = caret ? m_value.Insert(_caret, "|") : _focused ? m_value.Insert(_caret, " ") : m_value;
+        string shown = m_value;
+        int at = _caret;
+        if (m_password)
+        {
+            shown = new string(PasswordMark, Length(m_value));
+            at = Length(m_value[.._caret]);
+        }
+        m_label.Text = caret ? shown.Insert(at, "|") : _focused ? shown.Insert(at, " ") : shown;
     }
 }

@@ -22,15 +22,16 @@ public sealed class RestartTests : IDisposable
         PlayerPrefs.Store = new MemoryPreferenceStore();
         var host = new HeadlessHost(Content);
         using var store = Services.LocalRecordStore.Open(_folder);
-        host.World.Services.CloudDatabase = store;
+        // Answered within the call: frames run far faster than real time, and the sign-in gives a read 20 s of it.
+        host.World.Services.CloudDatabase = new economy.AnsweredAtOnce(store);
         // The shipped status file, answered within the call: frames run far faster than real time
         // here, so a download left to the thread pool could outlast its time limit on the game clock.
         host.World.Services.CloudStorage = ShippedStatus.Storage;
         host.World.Scenes.LoadScene(GameModule.FirstScene);
         // The store answers on its own thread, in real time: frames go on until it has (or 30 s pass).
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (MainUserDataInfo.Get()?.m_completeInitUserData != true && clock.Elapsed < TimeSpan.FromSeconds(30)) host.Step();
-        Assert.True(MainUserDataInfo.Get()?.m_completeInitUserData == true, "no record");
+        while (!(MainUserDataInfo.Get()?.m_completeInitUserData == true && host.World.Scenes.ActiveScene.Name == "Scene_Lobby") && clock.Elapsed < TimeSpan.FromSeconds(30)) host.Step();
+        Assert.True(MainUserDataInfo.Get()?.m_completeInitUserData == true, "no record: " + string.Join(" / ", _log.Errors) + " " + host.World.Scenes.ActiveScene.Name);
         act(MainUserDataInfo.Get()!);
     }
 

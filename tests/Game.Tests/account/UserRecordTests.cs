@@ -91,7 +91,7 @@ public class BrokenRecordTests : ShippedGameTest
         else Records.FailNext(1);
         _host.World.Scenes.LoadScene(GameModule.FirstScene);
         var box = () => UIHandler_MsgBox.Get()?.m_msgBox;
-        Assert.True(_host.RunUntil(() => box()?.IsShown == true, 60), "no error box");
+        Assert.True(_host.RunUntil(() => box()?.IsShown == true, 600), "no error box");
         Assert.Contains(LocalizeManager.Get()!.GetTXT(messageKey), box()!.m_lableMessage!.Text);
         Assert.Null(MainUserDataInfo.Get()!.USERDATA);
         Assert.DoesNotContain(Records.Requests, r => r.Kind != ScriptedCloudDatabase.Kind.Read);

@@ -111,8 +111,7 @@ public class StageFlowTests : ShippedGameTest
         if (noLayout) Table_AreaWaveInfo.Get()!.GetTableInfo(1, 1)!.SpawnPos = 9999;
         AreaStageManager.Get()!.SelectAreaMapInfo(noLayout ? (byte)1 : (byte)99);
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
-        Assert.True(_host.RunUntil(() => Active == "Scene_Lobby", 2000));
-        Assert.True(UIHandler_MsgBox.Get()!.m_msgBox!.IsShown);
+        Assert.True(_host.RunUntil(() => Active == "Scene_Lobby" && UIHandler_MsgBox.Get()!.m_msgBox!.IsShown, 2000));
         Assert.Contains(_log.Errors, e => e.Contains("_mapInfo == null"));
     }
 }

@@ -9,8 +9,8 @@ public sealed class LoginStatusTests : ShippedGameTest
     public static TheoryData<string, string, string> Stops => new()
     {
         { "<ConfigXmlData><ServiceStatus>0</Servi", "Error", "The game's service status could not be checked. Please try again later." },
-        { "<ConfigXmlData><ClientVersion>1.0.3</ClientVersion><ServiceStatus>1</ServiceStatus><InspectMessage_English>Back at noon</InspectMessage_English></ConfigXmlData>", "Notice", "Back at noon" },
-        { "<ConfigXmlData><ClientVersion>9.0.0</ClientVersion><ServiceStatus>0</ServiceStatus></ConfigXmlData>", "Notice", "A new version of the game is available. Please update to keep playing." },
+        { "<ConfigXmlData><ClientVersion>1.0.3</ClientVersion><ServiceStatus>1</ServiceStatus><InspectMessage_English>Back at noon</InspectMessage_English></ConfigXmlData>", "Maintenance", "Back at noon" },
+        { "<ConfigXmlData><ClientVersion>9.0.0</ClientVersion><ServiceStatus>0</ServiceStatus></ConfigXmlData>", "Notice", "A new version is out. Please update the game." },
     };
 
     [Theory]

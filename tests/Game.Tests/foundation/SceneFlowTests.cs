@@ -15,13 +15,17 @@ public class SceneFlowTests : ShippedGameTest
 
     private IBaseScene? Controller => SceneControlManager.Get().m_curScene;
 
-    /// <summary>Opens a loading screen whose work changes the scene, then runs until it has closed again.</summary>
-    private float MoveBehind(LOADING_TYPE type, Action work, string arriving)
+    /// <summary>
+    /// Opens a loading screen whose work changes the scene (or lets <paramref name="opensItself"/>
+    /// open it), then runs until it has closed again.
+    /// </summary>
+    private float MoveBehind(LOADING_TYPE type, Action? work, string arriving, Action? opensItself = null)
     {
         var holder = UIPopup_LoadingGame.Get()!;
         var part = holder.GetLoadingPart(type)!;
         float opened = GameClock.Time;
-        holder.OpenLoading(type, work);
+        if (opensItself != null) opensItself();
+        else holder.OpenLoading(type, work);
         Assert.True(holder.IsNowLoading);
         float? closingStarted = null;
         Assert.True(_host.RunUntil(() =>
@@ -70,7 +74,8 @@ public class SceneFlowTests : ShippedGameTest
         Assert.NotNull(stage.m_rootPC);
         Assert.Same(stage, scenes.m_sceneStage);
 
-        shown = MoveBehind(LOADING_TYPE.RETURN_TO_LOBBY, () => stage.GoToLobby(), "Scene_Lobby");
+        // The stage's return button opens its loading screen itself.
+        shown = MoveBehind(LOADING_TYPE.RETURN_TO_LOBBY, null, "Scene_Lobby", opensItself: stage.GoToLobby);
         Assert.True(shown >= ILoadingPart.MinimumShowSeconds - 1e-4f);
         Assert.IsType<Scene_Lobby>(Controller);
 

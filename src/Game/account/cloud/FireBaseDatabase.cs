@@ -28,6 +28,8 @@ public sealed class FireBaseDatabase : Component
 
     /// <summary>The last read failed or was cancelled (not "no record"): it never leads to a new record.</summary>
     public bool m_readFailed { get; private set; }
+    /// <summary>The last read found a record that cannot be read (also counted as failed); reading again will not mend it.</summary>
+    public bool m_readBroken { get; private set; }
     /// <summary>The last read found no record.</summary>
     public bool m_readNoRecord { get; private set; }
 
@@ -74,7 +76,7 @@ public sealed class FireBaseDatabase : Component
     {
         User?.SetUserData(string.Empty, null);
         _receiveGetUserData = false;
-        m_readFailed = m_readNoRecord = false;
+        m_readFailed = m_readNoRecord = m_readBroken = false;
         _readUserId = userId;
         _readDeadline = GameClock.RealtimeSinceStartup + RequestTimeLimitSeconds;
         _read = Store.Read(MainUserDataInfo.RecordNode(userId));
@@ -133,7 +135,11 @@ public sealed class FireBaseDatabase : Component
                 _readFailedFor = null;
                 FlushWaitingWrites();
             }
-            catch (RecordFormatException e) { ReadFailed("the stored record cannot be read: " + e.Message); }
+            catch (RecordFormatException e)
+            {
+                m_readBroken = true;
+                ReadFailed("the stored record cannot be read: " + e.Message);
+            }
         }
         else if (read.Status == CloudStatus.NotFound)
         {

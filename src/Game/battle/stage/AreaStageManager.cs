@@ -14,6 +14,9 @@ public sealed class AreaStageManager : Component
     /// <summary>The selected area; the player's record keeps it when one is in use.</summary>
     public byte m_selectedArea = 1;
 
+    /// <summary>This visit's progress is written; a second return in the same visit writes nothing.</summary>
+    public bool m_battleEnded;
+
     /// <summary>Makes the area the selected one (and the record's); its row is none when the table lacks it (the table logs that).</summary>
     public void SelectAreaMapInfo(byte index)
     {
@@ -39,6 +42,7 @@ public sealed class AreaStageManager : Component
     {
         if (m_curAreaInfo == null) SelectAreaMapInfo(m_selectedArea);
         m_curStageNum = 1;
+        m_battleEnded = false;
         SyncMonsterGrowth();
     }
 
@@ -53,12 +57,14 @@ public sealed class AreaStageManager : Component
     /// <summary>
     /// On the way back to the lobby: a finished furthest area opens the next one (selected, furthest,
     /// stage 0); otherwise a stage reached beyond the furthest in the furthest area becomes the furthest.
-    /// The new area, its stage 0 and the selection land as one write.
+    /// The new area, its stage 0 and the selection land as one write. Once per visit: a second call
+    /// would open yet another area.
     /// </summary>
     public void EndBattle()
     {
         var user = MainUserDataInfo.Get();
-        if (user?.USERDATA == null || m_curAreaInfo == null) return;
+        if (m_battleEnded || user?.USERDATA == null || m_curAreaInfo == null) return;
+        m_battleEnded = true;
         byte furthestArea = user.GetMaxProcArea();
         bool inFurthest = user.GetSelectedArea() == furthestArea;
         using (user.BeginBatch())

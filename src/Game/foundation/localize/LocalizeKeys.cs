@@ -29,4 +29,5 @@ public static class LocalizeKeys
     public const string Login_EmptyId = "Login_EmptyId";
     public const string Login_Check = "Login_Check";
     public const string Login_EmailFormat = "Login_EmailFormat";
+    public const string Login_PasswordRule = "Login_PasswordRule";
 }

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The login scene: runs its states in turn (logo, patch, sign-in).</summary>
+/// <summary>The login scene: runs its states in turn (logo, status check, sign-in), the current one every frame.</summary>
 public sealed class Scene_Login : IBaseScene
 {
     public ILoginState?[] m_states = new ILoginState?[(int)LOGINSTATE.__MAX__];
@@ -23,23 +23,6 @@ public sealed class Scene_Login : IBaseScene
             if (s != null) s.m_sceneLogin = this;
         UIPopup_LoadingGame.Get()?.CloseLoading(LOADING_TYPE.RETURN_TO_LOBBY);
         SetState(LOGINSTATE.LOGO);
-        // Until the sign-in states exist, the live status is checked and one local player's record
-        // is read (or made) at start-up.
-        if (m_curState == null)
-        {
-            var user = MainUserDataInfo.Get();
-            if (user != null && !LocalSignIn.IsSignedIn(user)) user.StartRoutine(CheckStatusThenSignIn(user));
-        }
-    }
-
-    private static IEnumerator CheckStatusThenSignIn(MainUserDataInfo user)
-    {
-        bool goOn = false;
-        yield return user.StartRoutine(StatusCheck.Run(ok => goOn = ok));
-        if (!goOn) yield break;
-        // A build with no cloud sign-in keeps one local player's record; otherwise the guest signs in.
-        if (WorldServices.Current.CloudAuth is NullCloudAuth) yield return user.StartRoutine(LocalSignIn.Run(user));
-        else yield return user.StartRoutine(GuestSignIn.Run(user));
     }
 
     public void SetState(LOGINSTATE state)

@@ -149,16 +149,8 @@ public sealed class Scene_Stage : IBaseScene
         state = STATE.LOAD_BATTLESTAGE;
     }
 
-    /// <summary>The stage UI's return button.</summary>
-    public void GoToLobby() =>
-        UIPopup_LoadingGame.Get()?.OpenLoading(LOADING_TYPE.RETURN_TO_LOBBY, () => StartRoutine(ReturnToLobby()));
-
-    private IEnumerator ReturnToLobby()
-    {
-        AreaStageManager.Get()?.EndBattle();
-        yield return null;
-        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
-    }
+    /// <summary>The stage UI's return button (once: a press while a loading screen shows does nothing).</summary>
+    public void GoToLobby() => BattleReturn.ToLobby(POPUP_TYPE.__MAX__);
 
     /// <summary>A stage that cannot be set up: the error box, then back to the lobby.</summary>
     private void FailToLobby()
@@ -166,7 +158,7 @@ public sealed class Scene_Stage : IBaseScene
         var loc = LocalizeManager.Get();
         UIHandler_MsgBox.Get()?.SetConfirmBox(loc?.GetTXT(LocalizeKeys.Error) ?? LocalizeKeys.Error, loc?.GetTXT(LocalizeKeys.Stage_LoadFail) ?? LocalizeKeys.Stage_LoadFail, null);
         UIPopup_LoadingGame.Get()?.CloseLoading(LOADING_TYPE.ENTER_GAMESTAGE);
-        GoToLobby();
+        BattleReturn.ToLobby(POPUP_TYPE.__MAX__, evenWhileLoading: true);
     }
 
     private static int FirstHeroRow()

@@ -98,7 +98,8 @@ public sealed class UserInvenInfoCom : Component
             }
         }
         else Util.SetActiveObject(m_srcLineObject, false);
-        m_scrollView?.ResetPosition();
+        // A scroll view not yet shown has not noted its start; it starts there when first shown.
+        if (m_scrollView != null && m_scrollView.GameObject.ActiveInHierarchy) m_scrollView.ResetPosition();
     }
 
     private void Place(int position, IItem item, Action<ItemSlotCom>? onClick, float x, float y, bool showNewMark)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 namespace Game;
@@ -92,16 +91,6 @@ public sealed class UIPopup_GamePause : IUIPopup
         popups?.OpenPopup(POPUP_TYPE.GAME_TEST);
     }
 
-    private void ReturnToLobby() =>
-        UIPopup_LoadingGame.Get()?.OpenLoading(LOADING_TYPE.RETURN_TO_LOBBY, () => StartRoutine(ReturnRoutine()));
-
-    /// <summary>The popup root outlives the scene, so this finishes in the lobby; the close lifts the pause.</summary>
-    private IEnumerator ReturnRoutine()
-    {
-        AreaStageManager.Get()?.EndBattle(); // the area and stage reached go into the record
-        yield return null;
-        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
-        yield return null;
-        UIPopupHandler.Get()?.ClosePopup(GetPopupType());
-    }
+    /// <summary>Back to the lobby behind its loading screen; the pause lifts when the screen closes there.</summary>
+    private void ReturnToLobby() => BattleReturn.ToLobby(GetPopupType());
 }

@@ -43,7 +43,7 @@ public sealed class AreaRunEconomyTests : IDisposable
         host.World.Services.CloudDatabase = store;
         host.World.Services.CloudStorage = ShippedStatus.Storage;
         host.World.Scenes.LoadScene(GameModule.FirstScene);
-        Assert.True(RunUntil(host, () => MainUserDataInfo.Get()?.m_completeInitUserData == true), "no record: " + string.Join(" / ", _log.Errors) + " scene " + host.World.Scenes.ActiveScene.Name);
+        Assert.True(RunUntil(host, () => MainUserDataInfo.Get()?.m_completeInitUserData == true && host.World.Scenes.ActiveScene.Name == "Scene_Lobby" && UIPopup_LoadingGame.Get()?.IsNowLoading == false), "no record: " + string.Join(" / ", _log.Errors) + " scene " + host.World.Scenes.ActiveScene.Name);
         return (host, store);
     }
 

@@ -27,6 +27,10 @@ public class LobbyEquipTests : EquipScreenTest
         Assert.Equal(UIDefaultSetting.Get()!.m_itemGradeColor[0], weapon.m_BG!.m_color);
         Assert.False(EquipInfo.m_userEquipInfo.m_equipSlots[(int)EQUIPPLACE_TYPE.RING]!.GameObject.ActiveSelf);
         Assert.NotEqual("0", EquipInfo.m_abilityAttPow!.Text);
+        // Built while hidden, the inventory still scrolls from where the screen's data puts it.
+        var scroll = EquipInfo.m_userInvenInfo.m_scrollView!;
+        Assert.Equal(new System.Numerics.Vector3(0, 190, 0), scroll.Transform.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector2(4, -190), scroll.Panel!.ClipOffset);
         Assert.Empty(_log.Errors);
     }
 

@@ -158,11 +158,11 @@ public class StageHudTests : ShippedGameTest
         Assert.Equal("urgent", line.m_msgText.Text);
         float shownAt = GameClock.Time;
         Assert.True(_host.RunUntil(() => line.m_curState == UISystemMessageInfo.STATE.BREAK_TIME, 200));
-        Assert.InRange(GameClock.Time - shownAt, 1.7f, 1.7f + 2f / 60f);
+        Assert.InRange(GameClock.Time - shownAt, 1.7f - 1e-4f, 1.7f + 2f / 60f + 1e-4f); // float game time: a little rounding
         Assert.False(line.m_msgRoot!.ActiveSelf);
         float breakAt = GameClock.Time;
         Assert.True(_host.RunUntil(() => line.m_curState == UISystemMessageInfo.STATE.SHOW_MSG, 200));
-        Assert.InRange(GameClock.Time - breakAt, 0.5f, 0.5f + 2f / 60f);
+        Assert.InRange(GameClock.Time - breakAt, 0.5f - 1e-4f, 0.5f + 2f / 60f + 1e-4f);
         Assert.Equal("second", line.m_msgText.Text); // "first" was replaced, not shown again
         _host.RunFor(2.5f);
         Assert.Equal("second", line.m_msgText.Text);
