@@ -31,6 +31,7 @@ public sealed record CommandLine
         nameof(LOADING_TYPE.LOGIN_TO_LOBBY), nameof(LOADING_TYPE.ENTER_GAMESTAGE), nameof(LOADING_TYPE.NEXT_BATTLESTAGE),
         nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil", "Stage", "StageClear", "HeldWave", "Area2", "Fight",
         "EquipInfo", "ItemDetail", "ItemCompose",
+        nameof(POPUP_TYPE.CREATE_PROFILE), nameof(POPUP_TYPE.OPTION), nameof(POPUP_TYPE.SELECT_AREA), "SelectAreaLocked", nameof(POPUP_TYPE.GOTO_REVIEW),
     };
 
     public const string Usage = """
@@ -49,7 +50,9 @@ public sealed record CommandLine
                               StageClear enters it and opens its exit gate, HeldWave enters it with a
                               second wave held back behind a first wave and a boss that fall at once,
                               Fight enters it with the hero fighting on auto combat; EquipInfo, ItemDetail
-                              and ItemCompose give the player a few items first
+                              and ItemCompose give the player a few items first; a lobby popup
+                              (CREATE_PROFILE, OPTION, SELECT_AREA, GOTO_REVIEW), or SelectAreaLocked
+                              (the area choice centred on an area not reached yet)
           --msaa auto|on|off  smoothed edges (4x multisampling); auto: on with a graphics card,
                               off where a software renderer draws (default)
           --backend local|server  where sign-in and the player's record live: SQLite in the user's data

@@ -92,12 +92,19 @@ public static class ScreenPreview
                 foreach (var npc in NPCManager.Get().m_container.Values) npc.stat?.SetDieDirectly();
             }
         }
+        if (what == "SelectAreaLocked" && frame == 20) CentreOnLockedArea();
         if (frame != 8) return;
         var loc = LocalizeManager.Get();
         string T(string key) => loc?.GetTXT(key) ?? key;
         if (EnumUtil.TryParse<LOADING_TYPE>(what, out var loading))
         {
             UIPopup_LoadingGame.Get()?.OpenLoading(loading, null);
+            return;
+        }
+        if (what == "SelectAreaLocked") what = nameof(POPUP_TYPE.SELECT_AREA);
+        if (EnumUtil.TryParse<POPUP_TYPE>(what, out var popup))
+        {
+            UIPopupHandler.Get()?.OpenPopup(popup);
             return;
         }
         switch (what)
@@ -135,5 +142,16 @@ public static class ScreenPreview
                     for (int i = 0; i < 3; i++) compose.OnClick_ItemSlot(compose.m_userInvenInfo.m_itemSlotList[i]);
                 break;
         }
+    }
+
+    /// <summary>The area choice sprung to the first area the player has not reached.</summary>
+    private static void CentreOnLockedArea()
+    {
+        var screen = UIPopupHandler.Get()?.GetOpenPopup(POPUP_TYPE.SELECT_AREA) as UIPopup_SelectArea;
+        int locked = (MainUserDataInfo.Get()?.GetMaxProcArea() ?? 1) + 1;
+        var card = screen?.m_areaInfoSlotList.Find(c => c.m_areaIndex == locked);
+        if (screen == null || card == null) return;
+        card.OnSelectedMoveCenter(System.Numerics.Vector3.Zero, 6f);
+        screen.OnCenterCallback(card.GameObject);
     }
 }

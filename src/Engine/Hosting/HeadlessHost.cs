@@ -39,6 +39,9 @@ public sealed class HeadlessHost
         World.MakeCurrent();
         Clock.Advance(seconds);
         World.RunFrame();
+        // Drawing asks for the current world at every renderer and shadow: inside the running scope
+        // that is a thread-local read, not the flow-local one.
+        using var running = World.Enter();
         Renderer.Render(World);
         Audio.Device.Update();
     }

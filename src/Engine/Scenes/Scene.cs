@@ -6,6 +6,8 @@ public enum LoadSceneMode { Single, Additive }
 public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
+    // Which objects are roots, so making an object (a root until it is parented) need not scan them all.
+    private readonly HashSet<GameObject> _rootSet = new(ReferenceEqualityComparer.Instance);
 
     internal Scene(string name, bool surviving = false)
     {
@@ -33,10 +35,22 @@ public sealed class Scene
     internal void AddRoot(GameObject go)
     {
         go.Transform.SetSceneRecursive(this);
-        if (!_roots.Contains(go)) _roots.Add(go);
+        if (_rootSet.Add(go)) _roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (!_rootSet.Remove(go)) return;
+        // From the end: an object just made and at once parented is the last root.
+        for (int i = _roots.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_roots[i], go)) { _roots.RemoveAt(i); return; }
+    }
+
+    internal void ClearRoots()
+    {
+        _roots.Clear();
+        _rootSet.Clear();
+    }
 
     public override string ToString() => Name;
 }

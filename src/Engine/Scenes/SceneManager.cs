@@ -131,7 +131,7 @@ public sealed class SceneManager
     private void Unload(Scene scene)
     {
         foreach (var root in scene.Roots.ToArray()) EngineObject.Destroy(root);
-        scene.Roots.Clear();
+        scene.ClearRoots();
         scene.IsLoaded = false;
         try { SceneUnloaded?.Invoke(scene); }
         catch (Exception e) { Log.Exception(e); }

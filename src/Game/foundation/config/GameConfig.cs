@@ -39,6 +39,11 @@ public sealed class GameConfig
     /// <summary>The record server's application id (the server backend).</summary>
     public string CloudApplicationId { get; private set; } = "";
 
+    /// <summary>The store page with all of the game's reviews, opened by the review invitation.</summary>
+    public string ReviewPageUrl { get; private set; } = "";
+    /// <summary>The game's social page, opened from the options.</summary>
+    public string SocialPageUrl { get; private set; } = "";
+
     /// <summary>Far above what the record holds; a larger user file is not a settings file and is skipped.</summary>
     public const int MaxUserFileBytes = 64 * 1024;
 
@@ -94,6 +99,7 @@ public sealed class GameConfig
                 return;
             }
             ApplyCloud(doc.RootElement, source);
+            ApplyLinks(doc.RootElement, source);
             if (!Single(doc.RootElement, "preferences", source, out var prefs)) return;
             if (prefs.ValueKind != JsonValueKind.Object)
             {
@@ -137,11 +143,24 @@ public sealed class GameConfig
         if (Text(cloud, "applicationId", source) is { } appId) CloudApplicationId = appId;
     }
 
-    private static string? Text(JsonElement obj, string key, string source)
+    private void ApplyLinks(JsonElement root, string source)
+    {
+        if (!root.TryGetProperty("links", out _)) return;
+        if (!Single(root, "links", source, out var links)) return;
+        if (links.ValueKind != JsonValueKind.Object)
+        {
+            DebugUtil.Error("Settings: {0}: links must be an object; it was skipped.", source);
+            return;
+        }
+        if (Text(links, "reviewPage", source, "links") is { } review) ReviewPageUrl = review;
+        if (Text(links, "socialPage", source, "links") is { } social) SocialPageUrl = social;
+    }
+
+    private static string? Text(JsonElement obj, string key, string source, string section = "cloud")
     {
         if (!obj.TryGetProperty(key, out _) || !Single(obj, key, source, out var value)) return null;
         if (value.ValueKind == JsonValueKind.String) return value.GetString();
-        DebugUtil.Error("Settings: {0}: cloud.{1} must be a text; it was skipped.", source, key);
+        DebugUtil.Error("Settings: {0}: {1}.{2} must be a text; it was skipped.", source, section, key);
         return null;
     }
 

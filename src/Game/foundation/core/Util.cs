@@ -13,6 +13,7 @@ public static partial class Util
         public int m_localID = 1;
         public Matrix4x4 curVPMatrix;
         public int lastFrame = -1;
+        public bool hasCamera;
     }
 
     private static State S => WorldServices.Current.GetOrCreate<State>();
@@ -144,18 +145,20 @@ public static partial class Util
 
     /// <summary>
     /// True when the point lies in front of the main camera and inside its view horizontally and
-    /// vertically. The view-projection is worked out at most once per frame however many ask.
+    /// vertically. The camera and its view-projection are taken at most once per frame however many ask.
     /// </summary>
     public static bool IsShowInMainCamera(Vector3 point)
     {
-        var cam = Camera.Main;
-        if (cam == null) return false;
         var state = S;
         if (state.lastFrame != GameClock.FrameCount)
         {
+            // Finding the main camera walks the world's objects: once per frame, not once per shadow.
+            var cam = Camera.Main;
             state.lastFrame = GameClock.FrameCount;
-            state.curVPMatrix = ViewProjection(cam);
+            state.hasCamera = cam != null;
+            if (cam != null) state.curVPMatrix = ViewProjection(cam);
         }
+        if (!state.hasCamera) return false;
         var clip = Vector4.Transform(new Vector4(point, 1f), state.curVPMatrix);
         // A point behind the camera has w <= 0 and would otherwise pass the x and y tests mirrored.
         return clip.W > 0f && clip.X >= -clip.W && clip.X <= clip.W && clip.Y >= -clip.W && clip.Y <= clip.W;

@@ -29,5 +29,7 @@ public static class LocalizeKeys
     public const string Login_EmptyId = "Login_EmptyId";
     public const string Login_Check = "Login_Check";
     public const string Login_EmailFormat = "Login_EmailFormat";
+    public const string Confirm_ChangeNickName = "Confirm_ChangeNickName";
+    public const string Common_NotEnoughGem = "Common_NotEnoughGem";
     public const string Login_PasswordRule = "Login_PasswordRule";
 }

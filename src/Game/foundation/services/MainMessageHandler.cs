@@ -32,24 +32,31 @@ public sealed class MainMessageHandler : Component
     public static MainMessageHandler? Get() => TaggedComponent.Find(ref em, ZP_TAG.Manager);
 
     private readonly Queue<Message.IMessage> messageQueue = new();
+    // Messages waiting, read without the lock: a frame with nothing posted takes no lock at all.
+    private int _pending;
 
     public void EnqueueMessage(Message.IMessage? message)
     {
         if (message == null) return;
-        lock (messageQueue) messageQueue.Enqueue(message);
+        lock (messageQueue)
+        {
+            messageQueue.Enqueue(message);
+            Volatile.Write(ref _pending, messageQueue.Count);
+        }
     }
 
     protected override void LateUpdate() => Drain();
 
     internal void Drain()
     {
-        while (true)
+        while (Volatile.Read(ref _pending) > 0)
         {
             Message.IMessage next;
             lock (messageQueue)
             {
-                if (messageQueue.Count == 0) return;
+                if (messageQueue.Count == 0) { Volatile.Write(ref _pending, 0); return; }
                 next = messageQueue.Dequeue();
+                Volatile.Write(ref _pending, messageQueue.Count);
             }
             try { CommonMsgHandler.Rev.OnMessage(next); }
             catch (Exception e) { Log.Exception(e, this); }

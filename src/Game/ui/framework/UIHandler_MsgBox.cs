@@ -31,6 +31,14 @@ public sealed class UIHandler_MsgBox : Component
         m_msgBox.SetMessageBox(title, message, ok, cancel);
     }
 
+    /// <summary>The Ok and Cancel box with a message shown as written, for one that holds a player's own text.</summary>
+    public void SetLiteralMessageBox(string title, string message, Action? ok = null, Action? cancel = null)
+    {
+        if (m_msgBox == null) return;
+        m_msgBox.SetMessageBox(title, message, ok, cancel);
+        if (m_msgBox.m_lableMessage != null) m_msgBox.m_lableMessage.Literal = true;
+    }
+
     /// <summary>The one-button box of a fatal condition: its button quits the game.</summary>
     public void SetExitErrorBox(string title, string message) =>
         SetConfirmBox(title, message, () => ApplicationManager.Get()?.ApplicationQuit());
@@ -90,7 +98,11 @@ public sealed class UIComMessageBox : Component
     public void SetTitleMessage(string title, string message)
     {
         if (m_labelTilte != null) m_labelTilte.Text = title ?? string.Empty;
-        if (m_lableMessage != null) m_lableMessage.Text = message ?? string.Empty;
+        if (m_lableMessage != null)
+        {
+            m_lableMessage.Literal = false;
+            m_lableMessage.Text = message ?? string.Empty;
+        }
     }
 
     /// <summary>Shows or hides the box; hiding forgets every stored action.</summary>

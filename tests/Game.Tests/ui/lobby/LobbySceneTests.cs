@@ -226,8 +226,6 @@ public sealed class LobbySceneTests : ShippedGameTest
     {
         StartToLobby();
         ClickOn(Ui("Left/Shop"));
-        ClickOn(Ui("TopRight/Option"));
-        ClickOn(Ui("BottomRight/AreaHolder/AreaCard"));
         Assert.Equal(0, UIPopupHandler.Get()!.GetOpenPopupCount());
         Assert.Equal("Scene_Lobby", Active);
         Assert.Empty(_log.Errors);
