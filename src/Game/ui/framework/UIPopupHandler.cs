@@ -41,7 +41,6 @@ public sealed class UIPopupHandler : Component
         }
         Util.SetActiveObject(popup.GameObject, true);
         popup.OnOpenPopup(closeCallback);
-        m_openPopupList.Remove(popup); // a screen opened again while open is listed once, as the newest
         m_openPopupList.Add(popup);
         _popupOpened.Value?.Invoke();
         return popup;

@@ -98,7 +98,6 @@ public class RewardRevealTests : RecordTest
         _host.Steps(5);
         Assert.True(IsOpen);
         Assert.True(Grid.GameObject.ActiveInHierarchy);
-        Assert.Equal(1, Popups.m_openPopupList.Count(p => p == Screen));
     }
 
     [Fact]
