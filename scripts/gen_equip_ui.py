@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the item-cell template and the five equipment screens (content/Prefabs/UI).
+"""Writes the item-cell, skin-cell and level-line templates and the equipment and skin screens (content/Prefabs/UI).
 
 The screens are placed under the popup root of Scene_Init by "base" references; run this again
 after changing a layout here (the files are generated, edit this script instead).
@@ -222,6 +222,99 @@ def item_compose():
         {"type": "UIPanel", "m_depth": 30}], [backing(), frame(1220, 680, "Compose_Title", kids)])
 
 
+def skin_slot():
+    return node("SkinSlot", None, [
+        sprite("frame_cell", 116, 116, 20, sliced=True), {"type": "UIBoxCollider"},
+        {"type": "UIButton", "m_normalSprite": "frame_cell", "m_hoverSprite": "frame_cell", "m_pressedSprite": "frame_cell",
+         "m_onClick": [{"target": {"ref": "."}, "method": "OnClick_SelectSkin"}]},
+        {"type": "PlayUISound"},
+        {"type": "SkinSlotCom", "m_iconImage": {"ref": "Icon"}, "m_level": {"ref": "Level"}, "m_lock": {"ref": "Lock"},
+         "m_upgradeMark": {"ref": "UpgradeMark"}},
+    ], [
+        node("Icon", (0, 6), [{"type": "UITexture", "m_width": 88, "m_height": 88, "m_depth": 21}]),
+        node("Level", (0, -42), label("Lv.1", 108, 28, 22, 23, "FFFFFF")),
+        node("Lock", None, [sprite("white", 116, 116, 24, "000000A0")], [
+            node("Icon", (0, 0), [sprite("icon_lock", 44, 44, 25)])], active=False),
+        node("UpgradeMark", (-40, 40), [sprite("icon_plus", 30, 30, 27), pulse(0.85, 1.15, 0.5)], active=False),
+    ])
+
+
+def level_line():
+    return node("LevelStatLine", None, [sprite("frame_dark", 520, 44, 20, sliced=True),
+                                        {"type": "UILevelStatLine", "m_ability": {"ref": "Ability"}, "m_lock": {"ref": "Lock"},
+                                         "m_unLockLevel": {"ref": "UnlockLevel"}}], [
+        node("UnlockLevel", (-210, 0), label("Lv.20", 80, 30, 22, 22, "FFE8A0")),
+        node("Ability", (50, 0), label("", 400, 30, 22, 22, align="Left")),
+        node("Lock", None, [sprite("white", 520, 44, 24, "000000A8")], [
+            node("Icon", (200, 0), [sprite("icon_lock", 30, 30, 25)])], active=False),
+    ])
+
+
+def skin_info(pos, mini):
+    comp = {"type": "UISkinInfoCom", "m_skinIcon": {"ref": "Icon"}, "m_skinName": {"ref": "Name"}, "m_skinLevel": {"ref": "Level"}}
+    kids = [node("Icon", (0, 90), [sprite("frame_dark", 150, 150, 2, sliced=True)], [
+                node("Texture", None, [{"type": "UITexture", "m_width": 120, "m_height": 120, "m_depth": 3}])]),
+            node("Name", (0, -10), label("", 360, 40, 30, 4, "FFE8A0")),
+            node("Level", (0, -48), label("", 200, 30, 24, 4)),
+            node("AttPow", (0, -86), label("", 380, 30, 22, 4)),
+            node("MaxHP", (0, -120), label("", 380, 30, 22, 4))]
+    comp["m_skinIcon"] = {"ref": "Icon/Texture"}
+    if mini:
+        comp.update({"m_attPowMini": {"ref": "AttPow"}, "m_maxHPMini": {"ref": "MaxHP"}})
+    else:
+        comp.update({"m_attPow": {"ref": "AttPow"}, "m_maxHP": {"ref": "MaxHP"}})
+    return node("SkinInfo", pos, [comp], kids)
+
+
+def price(name, pos, sprite_name, method, disabled):
+    kids = [node("Text", (-30, 0), label("Skin_Buy", 110, 40, 26, 14, key="Skin_Buy")),
+            node("CostIcon", (40, 0), [{"type": "UITexture", "m_width": 32, "m_height": 32, "m_depth": 15}]),
+            node("Cost", (85, 0), label("x0", 70, 30, 22, 15, "FFE066", align="Left"))]
+    if disabled:
+        return node(name, pos, [sprite("btn_gray", 260, 60, 13, "A0A0A0", sliced=True)], kids)
+    b = button(name, pos, 260, 60, sprite_name, method, 2)
+    b["children"] = kids
+    return b
+
+
+def change_skin():
+    grid = node("Grid", (-195, 0), [{"type": "UIGrid", "m_cellWidth": 130, "m_cellHeight": 130}])
+    lst = node("SkinList", (-260, 90), [{"type": "UserSkinInfoListCom", "m_grid": {"ref": "Grid"}}], [grid])
+    kids = [lst, skin_info((260, 60), False),
+            node("Selected", (-300, -80), label("Skin_Worn", 300, 40, 26, 4, "60F080", key="Skin_Worn"), active=False),
+            button("Select", (-300, -80), 220, 60, "btn_green", "OnClick_SelectSkin", 2, key="Skin_Select"),
+            button("Upgrade", (260, -200), 220, 60, "btn_blue", "OnClick_UpgradeSkin", 2, key="Skin_LevelUp",
+                   children=[node("UpgradeMark", (100, 24), [sprite("badge_new", 26, 26, 15), pulse(0.8, 1.2, 0.45)], active=False)]),
+            price("Buy", (260, -200), "btn_yellow", "OnClick_BuySkin", False),
+            price("BuyDisable", (260, -200), None, None, True)]
+    return node("ChangeSkin", None, [
+        {"type": "UIPopup_ChangeSkin", "m_skinInfoListCom": {"ref": "Frame/SkinList"}, "m_skinInfoCom": {"ref": "Frame/SkinInfo"},
+         "m_selected": {"ref": "Frame/Selected"}, "m_btnSelect": {"ref": "Frame/Select"}, "m_btnUpgrade": {"ref": "Frame/Upgrade"},
+         "m_btnBuy": {"ref": "Frame/Buy"}, "m_costIcon": {"ref": "Frame/Buy/CostIcon"}, "m_costValue": {"ref": "Frame/Buy/Cost"},
+         "m_btnBuyDisable": {"ref": "Frame/BuyDisable"}, "m_costIconDisable": {"ref": "Frame/BuyDisable/CostIcon"},
+         "m_costValueDisable": {"ref": "Frame/BuyDisable/Cost"}, "m_skinUpgradeMark": {"ref": "Frame/Upgrade/UpgradeMark"}},
+        {"type": "UIPanel", "m_depth": 30}], [backing(), frame(1100, 600, "Equip_Skin", kids)])
+
+
+def skin_level_up():
+    anchors = [node("Line%d" % i, (200, 150 - 56 * i), []) for i in range(5)]
+    kids = [skin_info((-300, 60), True)] + anchors + [
+        node("Material", (200, -150), label("", 480, 30, 22, 4)),
+        button("Upgrade", (200, -225), 220, 60, "btn_blue", "OnClick_Upgrade", 2, key="Skin_LevelUp", children=gold_line()),
+        node("UpgradeDisable", (200, -225), [sprite("btn_gray", 220, 60, 13, "A0A0A0", sliced=True)], [
+            node("Text", (0, 0), label("Skin_LevelUp", 200, 48, 26, 14, "C0C0C0", key="Skin_LevelUp"))] + gold_line()),
+        node("UpgradeFX", (-300, 150), [sprite("circle", 160, 160, 30, "60F08090"),
+                                        {"type": "TweenScale", "m_from": [0.4, 0.4, 1], "m_to": [1.6, 1.6, 1], "m_duration": 0.5, "m_playOnStart": False},
+                                        {"type": "UIAutoOff", "m_offMaxTime": 0.5}], active=False)]
+    return node("SkinLevelUp", None, [
+        {"type": "UIPopup_SkinLevelUp", "m_skinInfoCom": {"ref": "Frame/SkinInfo"}, "m_btnUpgrade": {"ref": "Frame/Upgrade"},
+         "m_upgradeGold": {"ref": "Frame/Upgrade/Gold"}, "m_btnUpgradeDisable": {"ref": "Frame/UpgradeDisable"},
+         "m_upgradeGoldDisable": {"ref": "Frame/UpgradeDisable/Gold"}, "m_UpgradeMaterialCost": {"ref": "Frame/Material"},
+         "m_levelStatPosList": [{"ref": "Frame/Line%d" % i} for i in range(5)],
+         "m_upgradeFX": {"ref": "Frame/UpgradeFX"}, "m_upgredeTween": [{"ref": "Frame/UpgradeFX"}]},
+        {"type": "UIPanel", "m_depth": 40}], [backing(), frame(1100, 600, "Skin_LevelUp", kids)])
+
+
 def write(name, tree):
     with open(os.path.join(OUT, name + ".prefab.json"), "w") as f:
         json.dump(tree, f, indent=1, ensure_ascii=False)
@@ -236,3 +329,7 @@ if __name__ == "__main__":
     write("Popup_ItemDetailInfoMini", item_detail_mini())
     write("Popup_ItemDismantle", item_dismantle())
     write("Popup_ItemCompose", item_compose())
+    write("SkinSlot", skin_slot())
+    write("LevelStatLine", level_line())
+    write("Popup_ChangeSkin", change_skin())
+    write("Popup_SkinLevelUp", skin_level_up())

@@ -59,11 +59,14 @@ public static class DropFightRun
                 if (died > 0) deathFrames++;
             }
             if (BattleInfo.Get()!.m_clearBattleStage) { BattleInfo.Get()!.m_clearBattleStage = false; StageExit.Get()?.OpenGate(false); }
-            // Bodies gone: new fighters take their places (outside the measured frame).
+            // Bodies gone: new fighters take their places (outside the measured frame), and the coins
+            // spilled so far go back to the pool as a stage clear would send them, so later deaths
+            // spill reused coins rather than ever more new ones.
             int missing = Fighters - NPCManager.Get().GetNPCContainerCount();
             if (missing > 0)
             {
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
+                DropGoldManager.Get().ClearAll();
                 for (int i = 0; i < missing; i++) Place(area, hero, placed++);
                 spawnBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
                 spawnFrames++;
@@ -97,6 +100,7 @@ public static class DropFightRun
             total += GC.GetAllocatedBytesForCurrentThread() - before;
             user.SetInvenItem(0, null);
             drops.m_obtainItemList.Clear();
+            DropGoldManager.Get().ClearAll();
         }
         Console.WriteLine($"  one equipment drop alone: {total / (double)n,20:0.0} bytes (the item, its cell and its record write)");
         total = 0;
@@ -116,6 +120,7 @@ public static class DropFightRun
             long before = GC.GetAllocatedBytesForCurrentThread();
             drops.NPCDropItem(Vector3.Zero, MONSTER_TYPE.BOSS);
             total += GC.GetAllocatedBytesForCurrentThread() - before;
+            DropGoldManager.Get().ClearAll(); // its coins collected, as at a clear
         }
         Console.WriteLine($"  one death without an item: {total / (double)n,19:0.0} bytes");
     }

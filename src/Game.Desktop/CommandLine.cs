@@ -29,8 +29,8 @@ public sealed record CommandLine
     public static readonly string[] PreviewNames =
     {
         nameof(LOADING_TYPE.LOGIN_TO_LOBBY), nameof(LOADING_TYPE.ENTER_GAMESTAGE), nameof(LOADING_TYPE.NEXT_BATTLESTAGE),
-        nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil", "Stage", "StageClear", "HeldWave", "Area2", "Fight",
-        "EquipInfo", "ItemDetail", "ItemCompose",
+        nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil", "Stage", "StageClear", "HeldWave", "Area2", "Fight", "AdVideo", "PurchaseSheet", "LinkBox",
+        "EquipInfo", "ItemDetail", "ItemCompose", "ChangeSkin", "SkinLevelUp",
         nameof(POPUP_TYPE.CREATE_PROFILE), nameof(POPUP_TYPE.OPTION), nameof(POPUP_TYPE.SELECT_AREA), "SelectAreaLocked", nameof(POPUP_TYPE.GOTO_REVIEW),
         "RewardCard", "RewardGrid", "AttendanceDay8", "StageRewards", "StageRewardsWaiting",
     };
@@ -47,11 +47,13 @@ public sealed record CommandLine
                               German, Indonesian, Russian, Vietnamese) and keep it as the chosen language
           --preview WHAT      developer builds: go to the lobby and show WHAT there: a loading screen
                               (LOGIN_TO_LOBBY, ENTER_GAMESTAGE, NEXT_BATTLESTAGE, RETURN_TO_LOBBY),
-                              MessageBox, ConfirmBox, Toast, Veil or SmallVeil; Stage enters the first area instead,
+                              MessageBox, ConfirmBox, Toast, Veil, SmallVeil, AdVideo (the ad network's
+                              video with its countdown) or PurchaseSheet (phone profile: the store's
+                              purchase sheet), LinkBox (the account link's choice); Stage enters the first area instead,
                               StageClear enters it and opens its exit gate, HeldWave enters it with a
                               second wave held back behind a first wave and a boss that fall at once,
-                              Fight enters it with the hero fighting on auto combat; EquipInfo, ItemDetail
-                              and ItemCompose give the player a few items first; a lobby popup
+                              Fight enters it with the hero fighting on auto combat; EquipInfo, ItemDetail,
+                              ItemCompose, ChangeSkin and SkinLevelUp give the player a few items first; a lobby popup
                               (CREATE_PROFILE, OPTION, SELECT_AREA, GOTO_REVIEW), or SelectAreaLocked
                               (the area choice centred on an area not reached yet); RewardCard and
                               RewardGrid reveal sample rewards, AttendanceDay8 the attendance list on

@@ -43,11 +43,19 @@ try
 catch (ArgumentException e) { return CannotStart("cloud.serverUrl: " + e.Message); }
 using var cloudServices = cloud;
 cloud.Install(host.World.Services);
+// The ad network of both profiles: its videos are a full-screen card drawn above the game.
+var adNetwork = new Services.StandInRewardedVideo(host.World.Services.Time);
+host.World.Services.RewardedVideo = adNetwork;
+// Store purchases: the phone build's app store, prices in the currency of the player's language;
+// the desktop build sets up no store.
+GameServices.Current.Purchases = InAppPurchaseManager.Instance;
 // The phone build's games account: one per installation, a cloud user of its own.
 if (cmd.Profile == BuildProfile.Phone) host.World.Services.GamesServices = new Services.StandInGamesServices(host.World.Device.UniqueId);
-// The phone build's rewarded videos: always ready, always watched to the end.
-if (cmd.Profile == BuildProfile.Phone) host.World.Services.RewardedVideo = new Services.StandInRewardedVideo();
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
+var appStore = cmd.Profile == BuildProfile.Phone
+    ? new Services.StandInAppStore(Application.PersistentDataPath, StoreRegion.CultureOf(LanguageChoice.Current()))
+    : null;
+if (appStore != null) host.World.Services.Store = appStore;
 host.FrameHook = ScreenPreview.Hook(cmd.Preview);
 using var ui = new UiRenderer(host.SceneRenderer);
 host.AddOverlay(ui);
@@ -57,6 +65,8 @@ using var audio = RaylibAudio.TryOpen();
 if (audio != null) Audio.Device = audio;
 if (cmd.Scene == null) StartupFailure.WatchFirstScene(host.World, firstScene);
 host.World.Scenes.LoadScene(firstScene);
+Services.StandInVideoScreen.Create(adNetwork, key => LocalizeManager.Get()?.GetTXT(key) ?? key);
+if (appStore != null) Services.StandInPurchaseSheet.Create(appStore, key => LocalizeManager.Get()?.GetTXT(key) ?? key);
 int exitCode = host.Run();
 if (host.World.Services.Find<StartupFailure>()?.Reason is { } failed) return CannotStart(failed);
 if (exitCode != 0) Console.Error.WriteLine($"Quest Dungeon: the screenshot could not be written to '{cmd.ScreenshotPath}'.");

@@ -58,6 +58,7 @@ public static class ScreenPreview
                 if (item != null) user.AddInvenItem(item);
             for (var kind = ITEM_TYPE.MATERIAL_WEAPON; kind <= ITEM_TYPE.MATERIAL_SKILL; kind++) user.ProcStore(kind, 12);
             user.ProcStore(ITEM_TYPE.GOLD, 50000);
+            user.ProcStore(ITEM_TYPE.GEM, 120);
         }
     }
 
@@ -139,6 +140,22 @@ public static class ScreenPreview
             case "Veil":
                 UIHandler_LoadingPopup.Get()?.ShowLoadingPopup(true);
                 break;
+            case "AdVideo":
+                // The ad network's video as a player sees it (developer builds skip videos otherwise).
+                if (WorldServices.Current.RewardedVideo is Services.StandInRewardedVideo network)
+                    network.Load("preview", GoogleADMobManager.DefaultRequest).ContinueWith(_ => network.Show());
+                break;
+            case "LinkBox":
+                // The choice a guest gets when the linked account has a record of its own.
+                var account = UserDataInfo.CreateNew("preview");
+                account.nickName = "Aldric";
+                account.level = 27;
+                PlatformManager.Get()?.ShowConnectBox(account);
+                break;
+            case "PurchaseSheet":
+                // The phone profile's store asks to confirm a gem pack.
+                if (WorldServices.Current.Store is Services.StandInAppStore store) _ = store.Purchase(InAppPurchaser.gem_2200);
+                break;
             case "SmallVeil":
                 UIHandler_LoadingPopup.Get()?.ShowLoadingPopup_Small(true);
                 break;
@@ -150,6 +167,21 @@ public static class ScreenPreview
                 GiveSampleItems();
                 UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.EQUIP_INFO);
                 UIPopup_ItemDetailInfo.Open(MainUserDataInfo.Get()?.GetInvenItem(0));
+                break;
+            case "ChangeSkin":
+            case "SkinLevelUp":
+                GiveSampleItems();
+                if (UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.CHANGE_SKIN) is UIPopup_ChangeSkin skins && skins.m_skinInfoListCom != null)
+                {
+                    // A locked skin on the skin screen; the worn one raised to 23 on the level-up screen.
+                    var cells = skins.m_skinInfoListCom.m_itemSlotList;
+                    if (what == "ChangeSkin" && cells.Count > 3) skins.OnClick_SkinSlot(cells[3]);
+                    if (what == "SkinLevelUp" && MainUserDataInfo.Get()?.GetSelectedSkinItem() is { } worn)
+                    {
+                        worn.m_level = 23;
+                        skins.OnClick_UpgradeSkin();
+                    }
+                }
                 break;
             case "ItemCompose":
                 GiveSampleItems();

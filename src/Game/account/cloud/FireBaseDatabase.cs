@@ -207,19 +207,21 @@ public sealed class FireBaseDatabase : Component
         if (r.Status == CloudStatus.Failed) DebugUtil.Warning("A record write failed: {0}", r.Error ?? string.Empty);
     };
 
-    /// <summary>Appends one line to the player's log under a new push key (keys sort in the order they were made).</summary>
-    public void Push(string title, string content)
+    /// <summary>Appends one line to the player's log under a new push key (keys sort in the order they were made); null when no one is signed in.</summary>
+    public CloudRequest? Push(string title, string content)
     {
-        if (USERID.Length == 0) return;
+        if (USERID.Length == 0) return null;
         long ticks = Math.Max(DateTime.UtcNow.Ticks, _lastPushTicks);
         _pushSerial = ticks == _lastPushTicks ? _pushSerial + 1 : 0;
         _lastPushTicks = ticks;
         var key = StringUtil.Format("{0:x16}{1:x4}{2:x4}", ticks, _pushSerial, Random.Shared.Next(0x10000));
         var line = "{" + JsonSerializer.Serialize(title) + ":" + JsonSerializer.Serialize(content) + "}";
-        Store.WriteKey(USERDB_LOG, key, line).OnDone(LogWriteFailure);
+        var request = Store.WriteKey(USERDB_LOG, key, line);
+        request.OnDone(LogWriteFailure);
+        return request;
     }
 
-    public void PurchaseSuccess(string line) => Push("PurchaseSuccess", line);
+    public CloudRequest? PurchaseSuccess(string line) => Push("PurchaseSuccess", line);
     public void PurchaseReq(string line) => Push("PurchaseReq", line);
 
     // --- the per-key operations ------------------------------------------------------------------

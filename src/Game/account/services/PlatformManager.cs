@@ -11,7 +11,7 @@ public enum PLATFORM_LOGINTYPE { NONE = 0, PC_ID = 1, GUEST = 2, FACEBOOK = 3, G
 /// The platform the build runs on, the stored sign-in type and language, and the return to the
 /// login scene. Lives on the persistent "GameInfo" object, so its routines survive scene changes.
 /// </summary>
-public sealed class PlatformManager : Component
+public sealed partial class PlatformManager : Component
 {
     private static PlatformManager? em;
     public static PlatformManager? Get() => TaggedComponent.Find(ref em, ZP_TAG.GameInfo);

@@ -46,6 +46,9 @@ public sealed partial class MainUserDataInfo
         Send(entries);
     }
 
+    /// <summary>The last write sent to the store (a purchase is confirmed only once its grant is stored).</summary>
+    internal CloudRequest? LastWrite { get; private set; }
+
     private void Send(CloudEntry[] entries)
     {
         if (m_userID.Length == 0 || USERDATA == null) return;
@@ -54,6 +57,7 @@ public sealed partial class MainUserDataInfo
             : Store.WriteKeys(UserNode, entries);
         // The store keeps and retries what fails; the log says so at error level there.
         request.OnDone(LogFailure);
+        LastWrite = request;
     }
 
     private static void LogFailure(CloudRequest r)

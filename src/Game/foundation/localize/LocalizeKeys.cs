@@ -19,6 +19,10 @@ public static class LocalizeKeys
     public const string Stage_LoadFail = "Stage_LoadFail";
     public const string Common_NotCoolTime = Comp_Action.NotCoolTimeKey;
     public const string Common_ExitPlayGame = "Common_ExitPlayGame";
+    public const string BuyProductID_Fail = InAppPurchaser.BuyFailTitleKey;
+    public const string BuyProductID_NotPurchasing = InAppPurchaser.BuyFailTextKey;
+    public const string Confirm_ConnectAccount = PlatformManager.Confirm_ConnectAccount;
+    public const string Fail_ConnectAccount = PlatformManager.Fail_ConnectAccount;
     public const string Common_NoName = "Common_NoName";
     public const string Area_StageMaxCount = "Area_StageMaxCount";
     public const string Area_Progress = "Area_Progress";

@@ -33,6 +33,7 @@ public sealed class Scene_Lobby : IBaseScene
         yield return Util.GCCollectFull();
         yield return null;
         while (!GameServices.Current.Purchases.IsInitializeFinished) yield return null;
+        GameServices.Current.Purchases.GrantPending();
         var loading = UIPopup_LoadingGame.Get();
         loading?.CloseLoading(LOADING_TYPE.LOGIN_TO_LOBBY);
         loading?.CloseLoading(LOADING_TYPE.RETURN_TO_LOBBY);

@@ -19,6 +19,7 @@ public sealed class Scene_Login : IBaseScene
     private IEnumerator FirstFrame()
     {
         yield return WaitForEndOfFrame.Instance;
+        GoogleADMobManager.Get()?.InitADMob();
         foreach (var s in m_states)
             if (s != null) s.m_sceneLogin = this;
         UIPopup_LoadingGame.Get()?.CloseLoading(LOADING_TYPE.RETURN_TO_LOBBY);

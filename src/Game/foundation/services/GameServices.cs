@@ -58,6 +58,9 @@ public interface IPurchaseSetup
 
     /// <summary>Set-up has succeeded or failed, or this build has no store.</summary>
     bool IsInitializeFinished { get; }
+
+    /// <summary>The player's record is built (lobby entry): grant purchases that were confirmed before it.</summary>
+    void GrantPending() { }
 }
 
 /// <summary>A build without a store: nothing to set up, finished at once.</summary>

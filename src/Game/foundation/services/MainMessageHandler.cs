@@ -17,6 +17,12 @@ public static class Message
         public string errorMsg = string.Empty;
         public Action<bool>? callBackAction;
     }
+
+    /// <summary>An answer of the store, handled by the purchase flow on the main thread.</summary>
+    public sealed class StoreMsg(Action handle) : IMessage
+    {
+        public readonly Action handle = handle;
+    }
 }
 
 public enum REWARDVIDEOTYPE { ADDKEY = 0, RESPAWN = 1, FREE_BOX = 2, EXTRA_ADGOLD = 3, __MAX__ = 4 }
@@ -71,6 +77,11 @@ public static class CommonMsgHandler
     {
         public static bool OnMessage(Message.IMessage? message)
         {
+            if (message is Message.StoreMsg store)
+            {
+                store.handle();
+                return true;
+            }
             if (message is not Message.RewardVideoMsg video) return false;
             OnRewardVideoMsg(video);
             return true;

@@ -56,6 +56,7 @@ public sealed class UIScene_Lobby : IUIScene, IEconomyView
         m_characterView?.InitData(LobbyCharacterIndex, ACTIONTYPE.IDLE_LOBBY);
         // The equipment screen's panels are built while the lobby prepares, so its badge can read them.
         (UIPopupHandler.Get()?.GetPopup(POPUP_TYPE.EQUIP_INFO) as UIPopup_EquipInfo)?.CreateData();
+        (UIPopupHandler.Get()?.GetPopup(POPUP_TYPE.CHANGE_SKIN) as UIPopup_ChangeSkin)?.CreateData();
     }
 
     protected override void Update()
