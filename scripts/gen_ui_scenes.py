@@ -171,12 +171,13 @@ def lobby():
              m_abilityUpgradeMark=ref('Bottom/Ability/AbilityUpgradeMark'), m_skillUpgradeMark=ref('Bottom/Skill/SkillUpgradeMark'),
              m_newItemMark=ref('Bottom/Equip/NewItemMark')),
     ], [
-        node('Title', label('Lobby_Title', 500, 60, 44, depth=2, color='FFE8A0'), pos=(0, 300)),
+        node('Title', label('Lobby_Title', 360, 50, 36, depth=2, color='FFE8A0'), pos=(0, 240)),
         preview, profile, assets, left, bottom, right,
     ])
     write('Scene_Lobby', [
         node('Scene', [comp('Scene_Lobby')], tag='Scene'),
         camera(),
+        # In front of the character, looking back at it.
         camera('PreviewCamera', None, (100, 1.05, 2.8), rot=[0, 180, 0], bg='1E2636'),
         node('PreviewLight', [comp('Light', Color='FFF0D8', Intensity=1.0, Ambient=[0.35, 0.35, 0.4])], rot=[40, 160, 0]),
         ui,

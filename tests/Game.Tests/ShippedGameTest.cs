@@ -38,8 +38,24 @@ public abstract class ShippedGameTest : IDisposable
     {
         _host.World.Scenes.LoadScene(GameModule.FirstScene);
         Assert.True(_host.RunUntil(() => Active == "Scene_Login", 10), "the login scene never came");
-        Assert.True(_host.RunUntil(() => MainUserDataInfo.Get()?.m_completeInitUserData == true && Active == "Scene_Lobby"
-            && UIPopup_LoadingGame.Get()?.IsNowLoading == false, 2000), "the player's record and the lobby never came");
+        Assert.True(RunUntilInRealTime(() => MainUserDataInfo.Get()?.m_completeInitUserData == true && Active == "Scene_Lobby"
+            && UIPopup_LoadingGame.Get()?.IsNowLoading == false), "the player's record and the lobby never came");
+    }
+
+    /// <summary>
+    /// Steps until the condition holds or 30 s of real time have passed: services answer on pool
+    /// threads, which a busy machine may keep waiting; past the first 600 frames each frame leaves them a moment.
+    /// </summary>
+    protected bool RunUntilInRealTime(Func<bool> condition, double seconds = 30)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; !condition(); frame++)
+        {
+            if (clock.Elapsed.TotalSeconds > seconds) return false;
+            _host.Step();
+            if (frame > 600) Thread.Sleep(1);
+        }
+        return true;
     }
 
     /// <summary>Starts in the first scene and enters the first area's first stage; the stage is ready to fight.</summary>

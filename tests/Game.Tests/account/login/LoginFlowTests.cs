@@ -31,8 +31,17 @@ public sealed class LoginFlowTests : ShippedGameTest
     private GameObject Veil => UIHandler_LoadingPopup.Get()!.m_loadingPopup!;
     private GameObject Panel => UIScene_Login.Get()!.m_loginPC!;
 
-    private bool Wait(Func<bool> condition, int frames = 3000) =>
-        _host.RunUntil(() => { Thread.Sleep(1); return condition(); }, frames);
+    private bool Wait(Func<bool> condition, int frames = 3000)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; !condition(); frame++)
+        {
+            if (frame >= frames && clock.Elapsed.TotalSeconds > 30) return false;
+            Thread.Sleep(1);
+            _host.Step();
+        }
+        return true;
+    }
 
     private void Start(PLATFORM_LOGINTYPE stored = PLATFORM_LOGINTYPE.NONE, BuildProfile profile = BuildProfile.PC, bool cloudReady = true)
     {
