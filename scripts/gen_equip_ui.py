@@ -315,6 +315,56 @@ def skin_level_up():
         {"type": "UIPanel", "m_depth": 40}], [backing(), frame(1100, 600, "Skin_LevelUp", kids)])
 
 
+def skill_slot():
+    return node("SkillSlot", None, [
+        sprite("frame_dark", 330, 150, 20, sliced=True), {"type": "UIBoxCollider"},
+        {"type": "UIButton", "m_normalSprite": "frame_dark", "m_hoverSprite": "frame_dark", "m_pressedSprite": "frame_dark",
+         "m_onClick": [{"target": {"ref": "."}, "method": "OnClick_Slot"}]},
+        {"type": "PlayUISound"},
+        {"type": "UISkillSlotCom", "m_iconImage": {"ref": "Icon"}, "m_skillName": {"ref": "Name"}, "m_level": {"ref": "Level"},
+         "m_attSkillPow": {"ref": "Power"}, "m_skillDesc": {"ref": "Desc"}, "m_skillUpgradeMark": {"ref": "UpgradeMark"}},
+    ], [
+        node("Icon", (-110, 20), [{"type": "UITexture", "m_width": 88, "m_height": 88, "m_depth": 21}]),
+        node("Level", (-110, -45), label("Lv. 1", 100, 26, 20, 22)),
+        node("Name", (50, 45), label("", 200, 32, 24, 22, "FFE8A0", align="Left")),
+        node("Power", (50, 10), label("", 200, 28, 18, 22, align="Left")),
+        node("Desc", (50, -35), label("", 200, 56, 16, 22, "B8C0CC", align="Left", lines=2)),
+        node("UpgradeMark", (150, 60), [sprite("icon_plus", 30, 30, 27), pulse(0.85, 1.15, 0.5)], active=False),
+    ])
+
+
+def skill_info():
+    equip = [node("Equip%d" % i, (-350 + 350 * i, 130), []) for i in range(3)]
+    lst = [node("Skill%d" % i, (-350 + 350 * i, -70), []) for i in range(3)]
+    ups = [button("Upgrade%d" % (i + 1), (-350 + 350 * i, -200), 200, 56, "btn_blue", "OnClick_UpgradeSlot%d" % (i + 1), 2, key="Skill_LevelUp")
+           for i in range(3)]
+    kids = [node("EquippedLabel", (-380, 225), label("Skill_Equipped", 300, 32, 22, 4, "C9D3E0", align="Left", key="Skill_Equipped"))] + equip + lst + ups
+    return node("SkillInfo", None, [
+        {"type": "UIPopup_SkillInfo", "m_srcSkillSlot": {"asset": "Prefabs/UI/SkillSlot"},
+         "m_skillEquipSlotPos": [{"ref": "Frame/Equip%d" % i} for i in range(3)],
+         "m_skillPos": [{"ref": "Frame/Skill%d" % i} for i in range(3)]},
+        {"type": "UIPanel", "m_depth": 30}], [backing(), frame(1120, 580, "Skill_Title", kids)])
+
+
+def skill_detail():
+    anchors = [node("Line%d" % i, (200, 150 - 56 * i), []) for i in range(5)]
+    kids = [node("SlotRoot", (-300, 80), [], [dict(skill_slot(), name="Skill")])] + anchors + [
+        node("Material", (200, -150), label("", 480, 30, 22, 4)),
+        button("Upgrade", (200, -225), 220, 60, "btn_blue", "OnClick_Upgrade", 2, key="Skill_LevelUp", children=gold_line()),
+        node("UpgradeDisable", (200, -225), [sprite("btn_gray", 220, 60, 13, "A0A0A0", sliced=True)], [
+            node("Text", (0, 0), label("Skill_LevelUp", 200, 48, 26, 14, "C0C0C0", key="Skill_LevelUp"))] + gold_line()),
+        node("UpgradeFX", (-300, 80), [sprite("circle", 160, 160, 30, "9BC8FF90"),
+                                       {"type": "TweenScale", "m_from": [0.4, 0.4, 1], "m_to": [1.6, 1.6, 1], "m_duration": 0.5, "m_playOnStart": False},
+                                       {"type": "UIAutoOff", "m_offMaxTime": 0.5}], active=False)]
+    return node("SkillDetailInfo", None, [
+        {"type": "UIPopup_SkillDetailInfo", "m_skillSlotCom": {"ref": "Frame/SlotRoot/Skill"}, "m_btnUpgrade": {"ref": "Frame/Upgrade"},
+         "m_upgradeGold": {"ref": "Frame/Upgrade/Gold"}, "m_btnUpgradeDisable": {"ref": "Frame/UpgradeDisable"},
+         "m_upgradeGoldDisable": {"ref": "Frame/UpgradeDisable/Gold"}, "m_UpgradeMaterialCost": {"ref": "Frame/Material"},
+         "m_levelStatPosList": [{"ref": "Frame/Line%d" % i} for i in range(5)],
+         "m_upgradeFX": {"ref": "Frame/UpgradeFX"}, "m_upgredeTween": [{"ref": "Frame/UpgradeFX"}]},
+        {"type": "UIPanel", "m_depth": 40}], [backing(), frame(1100, 600, "Skill_LevelUp", kids)])
+
+
 def write(name, tree):
     with open(os.path.join(OUT, name + ".prefab.json"), "w") as f:
         json.dump(tree, f, indent=1, ensure_ascii=False)
@@ -333,3 +383,6 @@ if __name__ == "__main__":
     write("LevelStatLine", level_line())
     write("Popup_ChangeSkin", change_skin())
     write("Popup_SkinLevelUp", skin_level_up())
+    write("SkillSlot", skill_slot())
+    write("Popup_SkillInfo", skill_info())
+    write("Popup_SkillDetailInfo", skill_detail())

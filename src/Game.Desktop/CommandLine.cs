@@ -30,7 +30,7 @@ public sealed record CommandLine
     {
         nameof(LOADING_TYPE.LOGIN_TO_LOBBY), nameof(LOADING_TYPE.ENTER_GAMESTAGE), nameof(LOADING_TYPE.NEXT_BATTLESTAGE),
         nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil", "Stage", "StageClear", "HeldWave", "Area2", "Fight", "AdVideo", "PurchaseSheet", "LinkBox",
-        "EquipInfo", "ItemDetail", "ItemCompose", "ChangeSkin", "SkinLevelUp",
+        "EquipInfo", "ItemDetail", "ItemCompose", "ChangeSkin", "SkinLevelUp", "SkillInfo",
         nameof(POPUP_TYPE.CREATE_PROFILE), nameof(POPUP_TYPE.OPTION), nameof(POPUP_TYPE.SELECT_AREA), "SelectAreaLocked", nameof(POPUP_TYPE.GOTO_REVIEW),
         "RewardCard", "RewardGrid", "AttendanceDay8", "StageRewards", "StageRewardsWaiting",
     };
@@ -53,7 +53,7 @@ public sealed record CommandLine
                               StageClear enters it and opens its exit gate, HeldWave enters it with a
                               second wave held back behind a first wave and a boss that fall at once,
                               Fight enters it with the hero fighting on auto combat; EquipInfo, ItemDetail,
-                              ItemCompose, ChangeSkin and SkinLevelUp give the player a few items first; a lobby popup
+                              ItemCompose, ChangeSkin and SkinLevelUp give the player a few items first, SkillInfo the skills; a lobby popup
                               (CREATE_PROFILE, OPTION, SELECT_AREA, GOTO_REVIEW), or SelectAreaLocked
                               (the area choice centred on an area not reached yet); RewardCard and
                               RewardGrid reveal sample rewards, AttendanceDay8 the attendance list on

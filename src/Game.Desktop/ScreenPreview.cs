@@ -95,6 +95,8 @@ public static class ScreenPreview
             }
         }
         if (what == "SelectAreaLocked" && frame == 20) CentreOnLockedArea();
+        // The skills are listed once the record's lists are built, a little after the lobby comes.
+        if (what == "SkillInfo" && frame == 60) UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.SKILL_INFO);
         if (reward)
         {
             // These read and write the player's record: wait for the lobby, once sign-in has put the record in use.
