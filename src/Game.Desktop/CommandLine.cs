@@ -34,6 +34,7 @@ public sealed record CommandLine
         nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil", "Stage", "StageClear", "HeldWave", "Area2", "Fight", "AdVideo", "PurchaseSheet", "LinkBox", "Fall", "Result",
         "EquipInfo", "ItemDetail", "ItemCompose", "ChangeSkin", "SkinLevelUp", "SkillInfo",
         nameof(POPUP_TYPE.CREATE_PROFILE), nameof(POPUP_TYPE.OPTION), nameof(POPUP_TYPE.SELECT_AREA), "SelectAreaLocked", nameof(POPUP_TYPE.GOTO_REVIEW),
+        "RewardCard", "RewardGrid", "AttendanceDay8", "StageRewards", "StageRewardsWaiting",
     };
 
     public const string Usage = """
@@ -58,7 +59,10 @@ public sealed record CommandLine
                               Fight enters it with the hero fighting on auto combat; EquipInfo, ItemDetail,
                               ItemCompose, ChangeSkin and SkinLevelUp give the player a few items first, SkillInfo the skills; a lobby popup
                               (CREATE_PROFILE, OPTION, SELECT_AREA, GOTO_REVIEW), or SelectAreaLocked
-                              (the area choice centred on an area not reached yet)
+                              (the area choice centred on an area not reached yet); RewardCard and
+                              RewardGrid reveal sample rewards, AttendanceDay8 the attendance list on
+                              day 8 with its timer, StageRewards / StageRewardsWaiting the stage-clear
+                              list with its third milestone reached or not yet
           --msaa auto|on|off  smoothed edges (4x multisampling); auto: on with a graphics card,
                               off where a software renderer draws (default)
           --backend local|server  where sign-in and the player's record live: SQLite in the user's data

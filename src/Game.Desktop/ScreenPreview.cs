@@ -66,7 +66,8 @@ public static class ScreenPreview
     private static void Step(string what, int frame)
     {
         bool stage = what is "Stage" or "StageClear" or "HeldWave" or "Area2" or "Fight" or "Fall" or "Result";
-        if (frame == 3)
+        bool reward = what is "RewardCard" or "RewardGrid" or "AttendanceDay8" or "StageRewards" or "StageRewardsWaiting";
+        if (frame == 3 && !reward)
         {
             if (what == "HeldWave") HoldSecondWave();
             // The second area, whoever plays: its archers, shamans and bombers against the hero's skills.
@@ -101,6 +102,21 @@ public static class ScreenPreview
         if (what == "SelectAreaLocked" && frame == 20) CentreOnLockedArea();
         // The skills are listed once the record's lists are built, a little after the lobby comes.
         if (what == "SkillInfo" && frame == 60) UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.SKILL_INFO);
+        if (reward)
+        {
+            // These read and write the player's record: wait for the lobby, once sign-in has put the record in use.
+            if (!_rewardLobby && MainUserDataInfo.Get()?.m_completeInitUserData == true)
+            {
+                _rewardLobby = true;
+                SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
+            }
+            if (_rewardLobby && !_rewardShown && SceneControlManager.Get().m_sceneLobby != null && UIPopup_LoadingGame.Get()?.IsNowLoading == false)
+            {
+                _rewardShown = true;
+                ShowRewardScreen(what);
+            }
+            return;
+        }
         if (frame != 8) return;
         var loc = LocalizeManager.Get();
         string T(string key) => loc?.GetTXT(key) ?? key;
@@ -181,6 +197,54 @@ public static class ScreenPreview
                     for (int i = 0; i < 3; i++) compose.OnClick_ItemSlot(compose.m_userInvenInfo.m_itemSlotList[i]);
                 break;
         }
+    }
+
+    private static bool _rewardLobby, _rewardShown;
+
+    private static void ShowRewardScreen(string what)
+    {
+        switch (what)
+        {
+            case "RewardCard":
+                ShowRewards(new RewardInfo { m_itemType = ITEM_TYPE.WEAPON, m_tableIndex = 1001, m_grade = (byte)GRADE_TYPE.EPIC });
+                break;
+            case "RewardGrid":
+                ShowRewards(
+                    new RewardInfo { m_itemType = ITEM_TYPE.GEM, m_count = 300 },
+                    new RewardInfo { m_itemType = ITEM_TYPE.GOLD, m_count = 5000 },
+                    new RewardInfo { m_itemType = ITEM_TYPE.EPIC_BOXKEY, m_count = 2 },
+                    new RewardInfo { m_itemType = ITEM_TYPE.MATERIAL_HEROSOUL, m_count = 20 },
+                    new RewardInfo { m_itemType = ITEM_TYPE.RING, m_tableIndex = 1501, m_grade = (byte)GRADE_TYPE.RARE });
+                break;
+            case "AttendanceDay8":
+                // Day 7 claimed a little over two hours ago: day 8 waits for its timer.
+                if (MainUserDataInfo.Get() is { } attendee)
+                {
+                    attendee.SetAttendStep(8);
+                    attendee.SetStartAttendTimeTick(LocalServer_TimeCheck.Now - TimeSpan.TicksPerHour * 2 - TimeSpan.TicksPerMinute * 17);
+                    LocalServer_TimeCheck.Instance.UpdateTimeEx();
+                }
+                UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.ATTENDANCE);
+                break;
+            case "StageRewards":
+            case "StageRewardsWaiting":
+                // Two milestones claimed; the third (2-4) is reached, or, waiting, the player is still at 2-3.
+                if (MainUserDataInfo.Get() is { } player)
+                {
+                    player.SetStageClearStep(3);
+                    player.SetMaxProcArea(2);
+                    player.SetMaxProcStageNum(what == "StageRewards" ? (byte)4 : (byte)3);
+                }
+                UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.STAGECLEAR_REWARD);
+                break;
+        }
+    }
+
+    private static void ShowRewards(params RewardInfo[] lines)
+    {
+        if (UIPopupHandler.Get()?.GetPopup(POPUP_TYPE.GET_REWARD) is not UIPopup_GetReward screen) return;
+        screen.SetData(lines.ToList());
+        UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.GET_REWARD);
     }
 
     /// <summary>The area choice sprung to the first area the player has not reached.</summary>

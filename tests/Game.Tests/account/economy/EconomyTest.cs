@@ -69,7 +69,7 @@ public abstract class EconomyTest : RecordTest
         GameServices.Current.EconomyRandom = Random;
         GameServices.Current.EconomyView = View;
         Screen = new GameObject("test reward screen").AddComponent<TestRewardScreen>();
-        UIPopupHandler.Get()!.m_popupList.Add(Screen);
+        UIPopupHandler.Get()!.m_popupList.Insert(0, Screen); // ahead of the shipped reward screen
         Fresh();
     }
 
