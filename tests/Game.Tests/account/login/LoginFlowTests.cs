@@ -45,7 +45,7 @@ public sealed class LoginFlowTests : ShippedGameTest
     private void StartToSignIn(PLATFORM_LOGINTYPE stored = PLATFORM_LOGINTYPE.NONE, BuildProfile profile = BuildProfile.PC)
     {
         Start(stored, profile);
-        Assert.True(Wait(() => Login?.m_curState is LoginState { state: LoginState.STATE.WAIT_NEXT }), "the sign-in step never came");
+        Assert.True(Wait(() => Login?.m_curState is LoginState { state: LoginState.STATE.WAIT_NEXT }), "the sign-in step never came: " + Login?.m_curState?.GetType().Name + " / " + string.Join(" | ", _log.Errors));
         _host.Steps(2);
     }
 

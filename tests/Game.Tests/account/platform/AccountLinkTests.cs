@@ -120,7 +120,8 @@ public sealed class AccountLinkTests : IDisposable
                 break;
         }
         Frames(5);
-        Assert.Equal(userAfter, _user.m_userID);
+        // A move to the account follows the answer to its record's write, which comes on a pool thread.
+        Assert.True(_host.Until(() => _user.m_userID == userAfter), "the user after the link: " + _user.m_userID);
         Assert.Equal(userAfter == Guest ? "Wanderer" : outcome == "no record" ? "Wanderer" : "Hero", _user.USERDATA!.nickName);
         Assert.Equal(typeAfter, _platform.GetLastLoginPlatformType());
         Assert.Equal(_guestRecord, _store.Stored(GuestNode));   // the guest's node, byte for byte
