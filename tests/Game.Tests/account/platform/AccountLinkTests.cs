@@ -70,18 +70,6 @@ public sealed class AccountLinkTests : IDisposable
         for (int i = 0; i < n; i++) { _host.Step(); Thread.Sleep(1); }
     }
 
-    private bool Until(Func<bool> condition)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > limit) return false;
-            _host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
-
     private void AccountSignsIn()
     {
         _games.SignIns.Answer(ServiceResult.Ok);
@@ -113,7 +101,7 @@ public sealed class AccountLinkTests : IDisposable
 
         _platform.LoginSocialToReconnect();
         Assert.True(_popups.Veil.m_loadingPopup!.ActiveSelf);
-        Assert.True(Until(() => _popups.Box.IsShown || _store.Requests.Exists(r => r.Kind == ScriptedCloudDatabase.Kind.WriteWhole)), "the link never asked or wrote");
+        Assert.True(_host.Until(() => _popups.Box.IsShown || _store.Requests.Exists(r => r.Kind == ScriptedCloudDatabase.Kind.WriteWhole)), "the link never asked or wrote");
         Frames(5);
         var box = _popups.Box;
         switch (outcome)

@@ -39,23 +39,10 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.True(_popups.Veil.m_loadingPopup!.ActiveSelf || _answers.Count > 0 || Util.IsEditor || _slot.rewardUnitId.Length == 0, "the veil goes up while the video is asked for");
     }
 
-    /// <summary>Steps frames until the condition holds; the network answers on pool threads, so the limit is real time.</summary>
-    private bool Until(Func<bool> condition)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > limit) return false;
-            _host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
-
     /// <summary>Steps until the one answer has come, then a few frames more to catch a second one.</summary>
     private bool Answer()
     {
-        Assert.True(Until(() => { lock (_answers) return _answers.Count > 0; }), "the video never answered");
+        Assert.True(_host.Until(() => { lock (_answers) return _answers.Count > 0; }), "the video never answered");
         _host.Steps(10);
         lock (_answers)
         {
@@ -70,7 +57,7 @@ public sealed class RewardedVideoTests : IDisposable
     {
         _video.Loads.Answer(ServiceResult.Ok);
         _ads.InitRewardInfo();
-        Assert.True(Until(() => !_slot.requestingLoadVideo));
+        Assert.True(_host.Until(() => !_slot.requestingLoadVideo));
     }
 
     public static TheoryData<string, bool, string?> Scripts => new()
@@ -116,7 +103,7 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.Equal(box != null, _popups.Box.IsShown);
         if (box != null) Assert.Equal(box, _popups.Box.m_lableMessage!.Text);
         // One load before the show, one after it ended to have the next video ready.
-        Assert.True(Until(() => _video.Loads.Calls.Count == 2));
+        Assert.True(_host.Until(() => _video.Loads.Calls.Count == 2));
         Assert.Equal(new[] { _video.TestUnitId, _video.TestUnitId }, _video.Loads.Calls); // no live status: test ads
         Assert.Equal(box == null ? 1 : 0, _video.Shows.Calls.Count);
     }
@@ -129,7 +116,7 @@ public sealed class RewardedVideoTests : IDisposable
         Show();
         Assert.True(Answer());
         Assert.Equal("RewardVideo_LoadFail(player crashed)", _popups.Box.m_lableMessage!.Text);
-        Assert.True(Until(() => _video.Loads.Calls.Count == 2));
+        Assert.True(_host.Until(() => _video.Loads.Calls.Count == 2));
     }
 
     [Fact]
@@ -185,7 +172,7 @@ public sealed class RewardedVideoTests : IDisposable
         string xml = $"<?xml version=\"1.0\" encoding=\"utf-8\"?><ConfigXmlData><PacketVersion>1</PacketVersion><ClientVersion>1.0.0</ClientVersion><IsTestAdMob>{testAds}</IsTestAdMob><ServiceStatus>0</ServiceStatus></ConfigXmlData>";
         _host.World.Services.CloudStorage = new StatusFile(testAds < 0 ? null : Encoding.UTF8.GetBytes(xml));
         config.StartLoadCDN();
-        Assert.True(Until(() => config.m_successLoadCDN));
+        Assert.True(_host.Until(() => config.m_successLoadCDN));
     }
 
     private sealed class StatusFile(byte[]? bytes) : ICloudStorage

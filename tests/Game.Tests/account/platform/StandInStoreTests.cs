@@ -30,18 +30,6 @@ public sealed class StandInStoreTests : IDisposable
         Assert.Equal(price, catalog.Products.First(p => p.Id == product).PriceText.Replace('\u00a0', ' '));
     }
 
-    private void Click(GameObject go)
-    {
-        var root = go.GetComponentInParent<UIRoot>()!;
-        var p = go.Transform.Position;
-        _host.Input.SetPointer(root.UIToScreen(new Vector2(p.X, p.Y)));
-        _host.Step();
-        _host.Input.SetMouseButton(0, true);
-        _host.Step();
-        _host.Input.SetMouseButton(0, false);
-        _host.Step();
-    }
-
     private async Task<ServiceResult<StorePurchase>> Answer(Task<ServiceResult<StorePurchase>> purchase)
     {
         var limit = DateTime.UtcNow.AddSeconds(20);
@@ -61,7 +49,7 @@ public sealed class StandInStoreTests : IDisposable
         _host.Step();
         Assert.True(sheet.IsShown);
         Assert.Equal("gem.2300   $19.99", sheet.ProductText);
-        Click((button switch { "Buy" => sheet.BuyButton, "Cancel" => sheet.CancelButton, _ => sheet.DeclineButton })!.GameObject);
+        _host.Click((button switch { "Buy" => sheet.BuyButton, "Cancel" => sheet.CancelButton, _ => sheet.DeclineButton })!.GameObject);
         var result = await Answer(purchase);
         Assert.Equal(failure, result.Failure);
         _host.Step();

@@ -22,18 +22,6 @@ public sealed class StandInVideoTests
         });
     }
 
-    private void Click(GameObject go)
-    {
-        var root = go.GetComponentInParent<UIRoot>()!;
-        var p = go.Transform.Position;
-        _host.Input.SetPointer(root.UIToScreen(new Vector2(p.X, p.Y)));
-        _host.Step();
-        _host.Input.SetMouseButton(0, true);
-        _host.Step();
-        _host.Input.SetMouseButton(0, false);
-        _host.Step();
-    }
-
     /// <summary>The network answers on pool threads: wait in real time (frames of no time) for it.</summary>
     private async Task Finished(Task task)
     {
@@ -63,7 +51,7 @@ public sealed class StandInVideoTests
         Assert.Equal("in 5", _screen.CountdownText);
         _host.Steps((int)Math.Round(watched * 60));
         Assert.Equal(shown, _screen.CountdownText);
-        Click(_screen.CloseButton!.GameObject);
+        _host.Click(_screen.CloseButton!.GameObject);
         await Finished(show);
         Assert.Equal(outcome, (await show).Value);
         Assert.NotEqual(mainThread, endedOn);

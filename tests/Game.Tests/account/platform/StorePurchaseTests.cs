@@ -24,28 +24,18 @@ public sealed class StorePurchaseTests : ShippedGameTest
         _host.World.Services.Store = _store;
         GameServices.Current.Purchases = InAppPurchaseManager.Instance;
         _store.SetUps.Answer(ServiceResult<StoreCatalog>.Ok(new StoreCatalog(Catalogue, unfinished)));
-        StartToLogin();
-        Assert.True(Until(() => InAppPurchaseManager.Instance.IsInitializeFinished()), "the store was never set up");
+        // As StartToLogin, bounded by real time: the record's and the store's answers come from pool threads.
+        _host.World.Scenes.LoadScene(GameModule.FirstScene);
+        Assert.True(_host.Until(() => MainUserDataInfo.Get()?.m_completeInitUserData == true && Active == "Scene_Lobby"
+            && UIPopup_LoadingGame.Get()?.IsNowLoading == false), "the player's record and the lobby never came");
+        Assert.True(_host.Until(() => InAppPurchaseManager.Instance.IsInitializeFinished()), "the store was never set up");
     }
 
     private void EnterLobby()
     {
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
-        Assert.True(_host.RunUntil(() => SceneControlManager.Get().m_sceneLobby?.state == Scene_Lobby.STATE.WAIT_NEXT, 3000), "the lobby never came");
-        Assert.True(Until(() => Purchaser.IsLogRead), "the purchase log was never read");
-    }
-
-    /// <summary>Steps frames until the condition holds; the store and the record answer on pool threads, so the limit is real time.</summary>
-    private bool Until(Func<bool> condition)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > limit) return false;
-            _host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
+        Assert.True(_host.Until(() => SceneControlManager.Get().m_sceneLobby?.state == Scene_Lobby.STATE.WAIT_NEXT), "the lobby never came");
+        Assert.True(_host.Until(() => Purchaser.IsLogRead), "the purchase log was never read");
     }
 
     /// <summary>A few frames for an answer that should not come (or has come already).</summary>
@@ -56,7 +46,7 @@ public sealed class StorePurchaseTests : ShippedGameTest
     }
 
     private void Consumed(params string[] transactions) =>
-        Assert.True(Until(() => _store.Consumed.Select(p => p.TransactionId).SequenceEqual(transactions)), "consumed: " + string.Join(",", _store.Consumed.Select(p => p.TransactionId)));
+        Assert.True(_host.Until(() => _store.Consumed.Select(p => p.TransactionId).SequenceEqual(transactions)), "consumed: " + string.Join(",", _store.Consumed.Select(p => p.TransactionId)));
 
     private List<string> LogLines()
     {
@@ -72,7 +62,7 @@ public sealed class StorePurchaseTests : ShippedGameTest
         int calls = _store.Purchases.Calls.Count;
         InAppPurchaseManager.Instance.BuyProductID(product, completion);
         var veil = UIHandler_LoadingPopup.Get()!.m_loadingPopupSmall!;
-        Assert.True(Until(() => _store.Purchases.Calls.Count == calls + 1 && !veil.ActiveSelf), "the purchase never ended");
+        Assert.True(_host.Until(() => _store.Purchases.Calls.Count == calls + 1 && !veil.ActiveSelf), "the purchase never ended");
     }
 
     [Fact]
