@@ -158,7 +158,6 @@ public class BattleFlowPopupTests : ShippedGameTest
 
     [Theory]
     [InlineData(2, 0)] // level 2: always the lobby
-    [InlineData(3, 49)] // level 3, the gold wheel's half: the lobby until the wheel exists
     [InlineData(3, 50)]
     public void The_result_leads_to_the_lobby(int level, int draw)
     {
