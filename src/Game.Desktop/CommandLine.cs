@@ -29,7 +29,7 @@ public sealed record CommandLine
     public static readonly string[] PreviewNames =
     {
         nameof(LOADING_TYPE.LOGIN_TO_LOBBY), nameof(LOADING_TYPE.ENTER_GAMESTAGE), nameof(LOADING_TYPE.NEXT_BATTLESTAGE),
-        nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil", "Stage", "StageClear", "HeldWave", "Area2", "Fight", "AdVideo", "PurchaseSheet", "LinkBox",
+        nameof(LOADING_TYPE.RETURN_TO_LOBBY), "MessageBox", "ConfirmBox", "Toast", "Veil", "SmallVeil", "Stage", "StageClear", "HeldWave", "Area2", "Fight", "AdVideo", "PurchaseSheet", "LinkBox", "Fall", "Result",
         "EquipInfo", "ItemDetail", "ItemCompose", "ChangeSkin", "SkinLevelUp", "SkillInfo",
         nameof(POPUP_TYPE.CREATE_PROFILE), nameof(POPUP_TYPE.OPTION), nameof(POPUP_TYPE.SELECT_AREA), "SelectAreaLocked", nameof(POPUP_TYPE.GOTO_REVIEW),
     };

@@ -16,6 +16,7 @@ public static class ScreenPreview
     }
 
     private static bool _stageActed;
+    private static int _actedFrame = -1;
 
     /// <summary>
     /// The first stage as a first wave of 19 and a boss, which hold back a second wave of six: the
@@ -64,7 +65,7 @@ public static class ScreenPreview
 
     private static void Step(string what, int frame)
     {
-        bool stage = what is "Stage" or "StageClear" or "HeldWave" or "Area2" or "Fight";
+        bool stage = what is "Stage" or "StageClear" or "HeldWave" or "Area2" or "Fight" or "Fall" or "Result";
         if (frame == 3)
         {
             if (what == "HeldWave") HoldSecondWave();
@@ -82,7 +83,7 @@ public static class ScreenPreview
                 NPCManager.Get().ClearAll();
                 StageExit.Get()?.CheckOpenGate();
             }
-            else if (what == "Fight")
+            else if (what is "Fight" or "Fall" or "Result")
             {
                 // The hero fights the first wave by himself: sparks, shakes, deaths and blood as in play.
                 if (BattleInfo.Get() is { } battle) battle.IsAutoCombat = true;
@@ -93,6 +94,10 @@ public static class ScreenPreview
                 foreach (var npc in NPCManager.Get().m_container.Values) npc.stat?.SetDieDirectly();
             }
         }
+        // The hero fights a while, then falls (the respawn screen follows) or the visit ends.
+        if (_stageActed && _actedFrame < 0) _actedFrame = frame;
+        if (_actedFrame >= 0 && what == "Fall" && frame == _actedFrame + 60) PCManager.Get().m_myPC?.stat?.SetDieDirectly();
+        if (_actedFrame >= 0 && what == "Result" && frame == _actedFrame + 480) UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.GAME_RESULT);
         if (what == "SelectAreaLocked" && frame == 20) CentreOnLockedArea();
         // The skills are listed once the record's lists are built, a little after the lobby comes.
         if (what == "SkillInfo" && frame == 60) UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.SKILL_INFO);

@@ -123,9 +123,21 @@ public sealed class UIPopup_Respawn : IUIPopup
         if (BattleInfo.Get()?.m_enableADRespawn != true) return;
         var host = UIPopupHandler.Get();
         host?.ClosePopup(GetPopupType());
-        host?.StartRoutine(VideoRespawn());
+        var ads = ADMobRewardManager.Get();
+        if (ads != null) ads.ShowVideo(REWARDVIDEOTYPE.RESPAWN, _onVideoEnded ??= OnVideoEnded);
+        else host?.StartRoutine(VideoRespawn());
     }
 
+    private Action<bool>? _onVideoEnded;
+
+    /// <summary>The video ended: watched to the end the hero rises (paid by the video), else the result.</summary>
+    public void OnVideoEnded(bool rewarded)
+    {
+        if (rewarded && SetRespawn(RESPAWN_TYPE.AD)) return;
+        ToResult();
+    }
+
+    /// <summary>Without the ad manager: straight through the rewarded-video seam.</summary>
     private IEnumerator VideoRespawn()
     {
         var video = World.Current.Services.RewardedVideo;

@@ -33,6 +33,28 @@ public class BattleFlowPopupTests : ShippedGameTest
         User.AddGem(gems - User.GetGem());
     }
 
+    /// <summary>Without the ad manager the screen asks the rewarded-video seam itself.</summary>
+    private void WithoutAdManager()
+    {
+        EngineObject.Destroy(ADMobRewardManager.Get()!);
+        _host.Step();
+        Assert.Null(ADMobRewardManager.Get());
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_ad_managers_answer_decides_the_video_respawn(bool rewarded, bool result)
+    {
+        var screen = OpenRespawn();
+        screen.OnClick_AD();
+        Assert.Null(Popups.GetOpenPopup(POPUP_TYPE.RESPAWN));
+        // The manager answers on the main thread with whether the reward is due.
+        screen.OnVideoEnded(rewarded);
+        Assert.Equal(result, Popups.GetOpenPopup(POPUP_TYPE.GAME_RESULT) != null);
+        Assert.Equal(rewarded, Hero.action!.IsCurAction(ACTIONTYPE.RESPAWN));
+    }
+
     private UIPopup_Respawn OpenRespawn()
     {
         Hero.stat!.SetDieDirectly();
@@ -106,6 +128,7 @@ public class BattleFlowPopupTests : ShippedGameTest
     [InlineData(false, true)] // closed early: the result
     public void The_video_respawn_goes_through_the_rewarded_video(bool watched, bool result)
     {
+        WithoutAdManager();
         var video = new ScriptedRewardedVideo();
         _host.World.Services.RewardedVideo = video;
         video.Loads.Answer(ServiceResult.Ok);
@@ -121,6 +144,7 @@ public class BattleFlowPopupTests : ShippedGameTest
     public void A_video_that_cannot_load_still_respawns()
     {
         // The null network loads nothing.
+        WithoutAdManager();
         var screen = OpenRespawn();
         screen.OnClick_AD();
         Assert.True(_host.RunUntil(() => Hero.action!.IsCurAction(ACTIONTYPE.RESPAWN), 60));
@@ -183,8 +207,24 @@ public class BattleFlowPopupTests : ShippedGameTest
         SceneControlManager.Get().m_sceneStage!.GoToLobby(); // the HUD's own button, under the loading screen
         Assert.True(_host.RunUntil(() => Active == "Scene_Lobby" && !UIPopup_LoadingGame.Get()!.IsNowLoading, 1200));
         Assert.Equal(furthest + 1, User.GetMaxProcArea());
-        area.EndBattle(); // a late call in the same visit writes nothing more
+        // A late call in the same visit, even with the new area finished too, skips no area.
+        area.m_curStageNum = (byte)(area.m_curAreaInfo!.MaxStageCount + 1);
+        area.EndBattle();
         Assert.Equal(furthest + 1, User.GetMaxProcArea());
+    }
+
+    [Fact]
+    public void A_press_while_a_loading_screen_shows_does_nothing()
+    {
+        var loading = UIPopup_LoadingGame.Get()!;
+        loading.OpenLoading(LOADING_TYPE.NEXT_BATTLESTAGE, null);
+        var screen = (UIPopup_GameResult)Popups.OpenPopup(POPUP_TYPE.GAME_RESULT)!;
+        screen.OnClick_GoToLobby();
+        SceneControlManager.Get().m_sceneStage!.GoToLobby();
+        Assert.False(loading.GetLoadingPart(LOADING_TYPE.RETURN_TO_LOBBY)!.GameObject.ActiveSelf);
+        _host.RunFor(5f);
+        Assert.Equal("Map_Greenwood", Active);
+        Assert.NotNull(Popups.GetOpenPopup(POPUP_TYPE.GAME_RESULT));
     }
 
     [Fact]

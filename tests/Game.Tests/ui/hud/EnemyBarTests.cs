@@ -47,4 +47,16 @@ public class EnemyBarTests
         Assert.Equal(1f, bar.m_curHPRatio);
         Assert.False(bar.endTime);
     }
+
+    [Fact]
+    public void With_no_enemy_hp_counted_the_bar_stays_full()
+    {
+        new HeadlessHost().World.MakeCurrent();
+        var bar = Bar(1f, 1f);
+        bar.endTime = true;
+        NPCManager.Get().m_totalMaxHP = 0;
+        bar.Refresh();
+        for (int i = 0; i < 70; i++) bar.Animate(1f / 60f);
+        Assert.Equal(1f, bar.m_curHPRatio);
+    }
 }
