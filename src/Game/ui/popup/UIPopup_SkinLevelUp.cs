@@ -8,8 +8,6 @@ namespace Game;
 /// </summary>
 public sealed class UIPopup_SkinLevelUp : IUIPopup, IUpgradeEnableCheck
 {
-    public static readonly int[] UnlockLevels = { 20, 40, 60, 80, 99 };
-
     public UISkinInfoCom? m_skinInfoCom;
     public ItemSkinInfo? m_skinItemInfo;
     public GameObject? m_btnUpgrade, m_btnUpgradeDisable;
@@ -33,14 +31,7 @@ public sealed class UIPopup_SkinLevelUp : IUIPopup, IUpgradeEnableCheck
     {
         if (m_alreadyCreateSlot) return;
         m_alreadyCreateSlot = true;
-        var template = UIDefaultSetting.Get()?.m_srcLevelStatLineSlot;
-        foreach (var anchor in m_levelStatPosList)
-        {
-            var line = template?.Instantiate(anchor.Transform)?.GetComponent<UILevelStatLine>();
-            if (line == null) { DebugUtil.Error("UIPopup_SkinLevelUp : no level-line template"); return; }
-            Util.SetActiveObject(line.GameObject, true);
-            m_levelStatLineList.Add(line);
-        }
+        LevelUpView.CreateLines(m_levelStatPosList, m_levelStatLineList, "UIPopup_SkinLevelUp");
     }
 
     protected override void Update()
@@ -55,47 +46,11 @@ public sealed class UIPopup_SkinLevelUp : IUIPopup, IUpgradeEnableCheck
         var row = skin?.m_tableInfo;
         if (skin == null || row == null) return;
         m_skinInfoCom?.InitData(skin);
-        var bonuses = new (BUFF_TYPE, float)[]
-        {
-            (row.Lv20BuffType, row.Lv20BuffValue), (row.Lv40BuffType, row.Lv40BuffValue), (row.Lv60BuffType, row.Lv60BuffValue),
-            (row.Lv80BuffType, row.Lv80BuffValue), (row.Lv99BuffType, row.Lv99BuffValue),
-        };
-        for (int i = 0; i < m_levelStatLineList.Count && i < bonuses.Length; i++)
-            m_levelStatLineList[i].InitData(bonuses[i].Item1, bonuses[i].Item2, skin.m_level, UnlockLevels[i]);
-
-        if (skin.IsMaxLevel())
-        {
-            Util.SetActiveObject(m_btnUpgrade, false);
-            Util.SetActiveObject(m_btnUpgradeDisable, false);
-            Util.SetActiveObject(m_UpgradeMaterialCost, false);
-            return;
-        }
-        Util.SetActiveObject(m_UpgradeMaterialCost, true);
-        var cost = Table_ItemUpgradeCost.Get()?.GetTableInfo(skin.m_level + 1);
-        if (cost == null)
-        {
-            // No stale cost of the skin shown before.
-            Set(m_UpgradeMaterialCost, string.Empty);
-            Set(m_upgradeGold, string.Empty);
-            Set(m_upgradeGoldDisable, string.Empty);
-        }
-        else
-        {
-            int have = MainUserDataInfo.Get()?.GetMaterialHeroSoul() ?? 0;
-            string format = have < cost.SkinNeedPiece ? "{0}: [FF0000]{1}/{2}[-]" : "{0}: {1}/{2}";
-            Set(m_UpgradeMaterialCost, StringUtil.Format(format, UISkinInfoCom.T("MATERIAL_HEROSOUL"), have, cost.SkinNeedPiece));
-            string gold = StringUtil.Format("{0}", cost.SkinNeedGold);
-            Set(m_upgradeGold, gold);
-            Set(m_upgradeGoldDisable, gold);
-        }
-        bool can = skin.IsEnableLevelUp();
-        Util.SetActiveObject(m_btnUpgrade, can);
-        Util.SetActiveObject(m_btnUpgradeDisable, !can);
-    }
-
-    private static void Set(UILabel? label, string text)
-    {
-        if (label != null) label.Text = text;
+        LevelUpView.FillLines(m_levelStatLineList, skin.m_level, row.Lv20BuffType, row.Lv20BuffValue, row.Lv40BuffType, row.Lv40BuffValue,
+            row.Lv60BuffType, row.Lv60BuffValue, row.Lv80BuffType, row.Lv80BuffValue, row.Lv99BuffType, row.Lv99BuffValue);
+        var cost = skin.IsMaxLevel() ? null : Table_ItemUpgradeCost.Get()?.GetTableInfo(skin.m_level + 1);
+        LevelUpView.ShowCost(skin.IsMaxLevel(), skin.IsEnableLevelUp(), "MATERIAL_HEROSOUL", MainUserDataInfo.Get()?.GetMaterialHeroSoul() ?? 0,
+            cost?.SkinNeedPiece, cost?.SkinNeedGold, m_btnUpgrade, m_btnUpgradeDisable, m_UpgradeMaterialCost, m_upgradeGold, m_upgradeGoldDisable);
     }
 
     public bool IsUpgradeEnable() => m_skinItemInfo != null && !m_skinItemInfo.IsMaxLevel() && m_skinItemInfo.IsEnableLevelUp();
