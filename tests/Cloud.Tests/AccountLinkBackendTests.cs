@@ -10,8 +10,11 @@ namespace Cloud.Tests;
 /// in by the stored type and load the record the player chose. Nothing is written over a record
 /// that could not be read, and a guest who stays a guest keeps storing its progress.
 /// </summary>
-public sealed class AccountLinkBackendTests : IDisposable
+public abstract class AccountLinkBackendTests : IDisposable
 {
+    /// <summary>"local" or "server".</summary>
+    protected abstract string Backend { get; }
+
     private static readonly FolderResourceStore Content = new(FolderResourceStore.LocateContent());
     private readonly TempFolder _folder = new();
     private readonly LogCapture _log = new();
@@ -110,19 +113,15 @@ public sealed class AccountLinkBackendTests : IDisposable
         return games;
     }
 
-    public static TheoryData<string, string> Outcomes()
-    {
-        var data = new TheoryData<string, string>();
-        foreach (var backend in new[] { "local", "server" })
-            foreach (var outcome in new[] { "sign-in refused", "a record, OK", "a record, Cancel", "no record", "the read fails" })
-                data.Add(backend, outcome);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Outcomes))]
-    public void A_link_then_a_restart_loads_the_record_the_player_chose(string backend, string outcome)
+    [InlineData("sign-in refused")]
+    [InlineData("a record, OK")]
+    [InlineData("a record, Cancel")]
+    [InlineData("no record")]
+    [InlineData("the read fails")]
+    public void A_link_then_a_restart_loads_the_record_the_player_chose(string outcome)
     {
+        string backend = Backend;
         bool accountHasRecord = outcome is "a record, OK" or "a record, Cancel" or "the read fails";
         string account = Account(backend, accountHasRecord);
         string accountBefore = ReadAs(backend, asAccount: true, account);
@@ -137,6 +136,7 @@ public sealed class AccountLinkBackendTests : IDisposable
             user.AddGem(125);
             guestBefore = start.Stored(guest);
             var lobby = UIScene_Lobby.Get();
+            var inUse = user.USERDATA;
 
             PlatformManager.Get()!.LoginSocialToReconnect();
             var box = UIHandler_MsgBox.Get()!.m_msgBox!;
@@ -168,6 +168,9 @@ public sealed class AccountLinkBackendTests : IDisposable
             // Back through the login, which signs in by the type now stored.
             Assert.True(Until(host, () => InLobby(host) && UIScene_Lobby.Get() != lobby), "the login after the link never reached the lobby: " + string.Join(" | ", _log.Errors));
             Assert.Equal(moves ? account : guest, user.m_userID);
+            // The record comes from the store, read by the new sign-in (a cancel's anonymous one finds the guest's).
+            Assert.NotSame(inUse, user.USERDATA);
+            Assert.Equal(outcome switch { "a record, OK" => 0, "no record" => 125, _ => 126 }, user.GetGem());
         }, outcome == "sign-in refused" ? Refusing() : null, outcome == "the read fails" ? account : null, guestBefore: true);
         // The guest's node is as the guest left it, byte for byte, once the player moved to the account.
         if (moves) Assert.Equal(guestBefore, ReadAs(backend, asAccount: false, guest!));
@@ -207,4 +210,14 @@ public sealed class AccountLinkBackendTests : IDisposable
         public CloudRequest WriteKeys(string n, IReadOnlyList<CloudEntry> entries) => inner.WriteKeys(n, entries);
         public void Dispose() { }
     }
+}
+
+public sealed class AccountLinkOnTheLocalStoreTests : AccountLinkBackendTests
+{
+    protected override string Backend => "local";
+}
+
+public sealed class AccountLinkOnTheRecordServerTests : AccountLinkBackendTests
+{
+    protected override string Backend => "server";
 }
