@@ -24,7 +24,7 @@ def slot(i):
     # One offer: the item, its name and count, and where the buttons are, the price or the video.
     buy = button("Purchase", (0, -150), 240, 70, "btn_yellow", "OnClick_PurchaseItem", 1, children=[
         node("PriceIcon", (-60, 0), [texture(44, 44, 15)]),
-        node("Price", (25, 0), label("x 0", 130, 40, 28, 15, "FFFFFF", align="Left")),
+        node("Price", (45, 0), label("x 0", 130, 40, 28, 15, "FFFFFF", align="Left")),
     ])
     video = button("FreeAD", (0, -150), 240, 70, "btn_green", "OnClick_FreeAD", 1, children=[
         node("VideoIcon", (-80, 0), [texture(44, 44, 15, "GUI/Texture/Misc/Icon_Video")]),
