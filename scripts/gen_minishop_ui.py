@@ -22,37 +22,37 @@ def texture(w, h, depth, path=None):
 
 def slot(i):
     # One offer: the item, its name and count, and where the buttons are, the price or the video.
-    buy = button("Purchase", (0, -150), 240, 70, "btn_yellow", "OnClick_PurchaseItem", 1, children=[
+    buy = button("Purchase", (0, -125), 240, 70, "btn_yellow", "OnClick_PurchaseItem", 1, children=[
         node("PriceIcon", (-60, 0), [texture(44, 44, 15)]),
         node("Price", (45, 0), label("x 0", 130, 40, 28, 15, "FFFFFF", align="Left")),
     ])
-    video = button("FreeAD", (0, -150), 240, 70, "btn_green", "OnClick_FreeAD", 1, children=[
+    video = button("FreeAD", (0, -125), 240, 70, "btn_green", "OnClick_FreeAD", 1, children=[
         node("VideoIcon", (-80, 0), [texture(44, 44, 15, "GUI/Texture/Misc/Icon_Video")]),
         node("Text", (25, 0), label("MiniShop_FreeVideo", 150, 40, 24, 15, "FFFFFF", key="MiniShop_FreeVideo")),
     ], active=False)
-    sold = node("Sold", (0, -150), [sprite("btn_gray", 240, 70, 13, "808080", sliced=True)], [
+    sold = node("Sold", (0, -125), [sprite("btn_gray", 240, 70, 13, "808080", sliced=True)], [
         node("Text", (0, 0), label("MiniShop_Sold", 220, 40, 26, 14, "E0E0E0", key="MiniShop_Sold"))], active=False)
-    return node("Slot%d" % i, ((i - (SLOTS - 1) / 2) * SLOT_GAP, -30), [
-        sprite("frame_dark", 290, 400, 2, sliced=True),
+    return node("Slot%d" % i, ((i - (SLOTS - 1) / 2) * SLOT_GAP, -40), [
+        sprite("frame_dark", 290, 350, 2, sliced=True),
         {"type": "UIRandomShopSlot", "m_itemIcon": {"ref": "IconBack/Icon"}, "m_itemNameLabel": {"ref": "Name"},
          "m_itemAmountLabel": {"ref": "Amount"}, "m_priceIcon": {"ref": "Purchase/PriceIcon"},
          "m_priceLabel": {"ref": "Purchase/Price"}, "m_btnPurchase": {"ref": "Purchase"},
          "m_btnFreeAD": {"ref": "FreeAD"}, "m_soldMark": {"ref": "Sold"}},
     ], [
-        node("IconBack", (0, 85), [sprite("frame_cell", 150, 150, 3, sliced=True)], [
-            node("Icon", (0, 0), [texture(120, 120, 4)])]),
-        node("Name", (0, -20), label("", 270, 44, 28, 4, "FFFFFF")),
-        node("Amount", (0, -65), label("x 0", 200, 36, 28, 4, "FFE8A0")),
+        node("IconBack", (0, 80), [sprite("frame_cell", 130, 130, 3, sliced=True)], [
+            node("Icon", (0, 0), [texture(104, 104, 4)])]),
+        node("Name", (0, -10), label("", 270, 44, 28, 4, "FFFFFF")),
+        node("Amount", (0, -50), label("x 0", 200, 36, 28, 4, "FFE8A0")),
         buy, video, sold,
     ])
 
 
 def mini_shop():
-    kids = [node("Info", (0, 215), label("MiniShop_Info", 860, 36, 24, 4, "C8D2E6", key="MiniShop_Info"))]
+    kids = [node("Info", (0, 175), label("MiniShop_Info", 860, 36, 24, 4, "C8D2E6", key="MiniShop_Info"))]
     kids += [slot(i) for i in range(SLOTS)]
     return node("RandomMiniShop", None, [
         {"type": "UIPopup_RandomMiniShop", "m_slotList": [{"ref": "Frame/Slot%d" % i} for i in range(SLOTS)]},
-        {"type": "UIPanel", "m_depth": 30}], [backing(), frame(1040, 600, "MiniShop_Title", kids)])
+        {"type": "UIPanel", "m_depth": 30}], [backing(), frame(1040, 520, "MiniShop_Title", kids)])
 
 
 def place_in_scene():
