@@ -166,7 +166,7 @@ def equip_info():
                   children=[node("UpgradeMark", (88, 22), [sprite("badge_new", 26, 26, 15), pulse(0.8, 1.2, 0.45)], active=False)])
     compose = button("Compose", (-260, -290), 200, 56, "btn_yellow", "OnClick_ItemCompose", 2, key="Equip_Compose")
     inv = inventory((210, -30), True, 520)
-    view = character_view((-380, 20), 160, 380, 200, PREVIEW_LAYERS["equip"], cam_z=3.3)
+    view = character_view((-380, 20), 160, 380, 200, PREVIEW_LAYERS["equip"], cam_z=4.0)
     root = node("EquipInfo", None, [
         {"type": "UIPopup_EquipInfo", "m_characterViewInfo": {"ref": "Frame/CharacterView/Picture"},
          "m_userEquipInfo": {"ref": "Frame/Equip"}, "m_userInvenInfo": {"ref": "Frame/Inven"},
@@ -205,12 +205,12 @@ def gold_line():
 
 def item_detail():
     kids = [node("SlotRoot", (-250, 120), []), ability_info(40, 170, True),
-            button("Equip", (-210, -230), 190, 60, "btn_green", "OnClick_Equip", 2, key="Equip_Equip"),
-            button("UnEquip", (-210, -230), 190, 60, "btn_gray", "OnClick_UnEquip", 2, key="Equip_UnEquip"),
-            button("Upgrade", (0, -230), 190, 60, "btn_blue", "OnClick_Upgrade", 2, key="Equip_Upgrade", children=gold_line()),
-            node("UpgradeDisable", (0, -230), [sprite("btn_gray", 190, 60, 13, "A0A0A0", sliced=True)], [
+            button("Equip", (-210, -205), 190, 60, "btn_green", "OnClick_Equip", 2, key="Equip_Equip"),
+            button("UnEquip", (-210, -205), 190, 60, "btn_gray", "OnClick_UnEquip", 2, key="Equip_UnEquip"),
+            button("Upgrade", (0, -205), 190, 60, "btn_blue", "OnClick_Upgrade", 2, key="Equip_Upgrade", children=gold_line()),
+            node("UpgradeDisable", (0, -205), [sprite("btn_gray", 190, 60, 13, "A0A0A0", sliced=True)], [
                 node("Text", (0, 0), label("Equip_Upgrade", 174, 48, 26, 14, "C0C0C0", key="Equip_Upgrade"))] + gold_line()),
-            button("Dismantle", (210, -230), 190, 60, "btn_red", "OnClick_Dismantle", 2, key="Equip_Dismantle"),
+            button("Dismantle", (210, -205), 190, 60, "btn_red", "OnClick_Dismantle", 2, key="Equip_Dismantle"),
             node("UpgradeFX", (-250, 120), [sprite("circle", 140, 140, 30, "FFE06690"),
                                              {"type": "TweenScale", "m_from": [0.4, 0.4, 1], "m_to": [1.6, 1.6, 1], "m_duration": 0.5, "m_playOnStart": False},
                                              {"type": "UIAutoOff", "m_offMaxTime": 0.5}], active=False)]
@@ -220,7 +220,7 @@ def item_detail():
          "m_btnEquip": {"ref": "Frame/Equip"}, "m_btnUnEquip": {"ref": "Frame/UnEquip"}, "m_btnUpgrade": {"ref": "Frame/Upgrade"},
          "m_btnUpgradeDisaable": {"ref": "Frame/UpgradeDisable"}, "m_upgradeFX": {"ref": "Frame/UpgradeFX"},
          "m_upgredeTween": [{"ref": "Frame/UpgradeFX"}]},
-        {"type": "UIPanel", "m_depth": 30}], [backing(), frame(760, 540, "Equip_Title", kids), placed_asset_bar((230, 318))])
+        {"type": "UIPanel", "m_depth": 30}], [backing(), frame(760, 540, "Equip_Title", kids), placed_asset_bar((330, 300))])
 
 
 def item_detail_mini():
@@ -328,7 +328,7 @@ def change_skin():
             button("Upgrade", (330, -200), 220, 60, "btn_blue", "OnClick_UpgradeSkin", 2, key="Skin_LevelUp",
                    children=[node("UpgradeMark", (100, 24), [sprite("badge_new", 26, 26, 15), pulse(0.8, 1.2, 0.45)], active=False)]),
             price("Buy", (330, -200), "btn_yellow", "OnClick_BuySkin", False),
-            price("BuyDisable", (330, -200), None, None, True), placed_asset_bar((290, 260))]
+            price("BuyDisable", (330, -200), None, None, True), placed_asset_bar((310, 260))]
     return node("ChangeSkin", None, [
         {"type": "UIPopup_ChangeSkin", "m_characterViewInfo": {"ref": "Frame/CharacterView/Picture"}, "m_assetInfoCom": {"ref": "Frame/AssetBar"},
          "m_skinInfoListCom": {"ref": "Frame/SkinList"}, "m_skinInfoCom": {"ref": "Frame/SkinInfo"},
@@ -336,7 +336,7 @@ def change_skin():
          "m_btnBuy": {"ref": "Frame/Buy"}, "m_costIcon": {"ref": "Frame/Buy/CostIcon"}, "m_costValue": {"ref": "Frame/Buy/Cost"},
          "m_btnBuyDisable": {"ref": "Frame/BuyDisable"}, "m_costIconDisable": {"ref": "Frame/BuyDisable/CostIcon"},
          "m_costValueDisable": {"ref": "Frame/BuyDisable/Cost"}, "m_skinUpgradeMark": {"ref": "Frame/Upgrade/UpgradeMark"}},
-        {"type": "UIPanel", "m_depth": 30}], [backing(), frame(1100, 600, "Equip_Skin", kids)])
+        {"type": "UIPanel", "m_depth": 30}], [backing(), frame(1180, 600, "Equip_Skin", kids)])
 
 
 def skin_level_up():
@@ -346,7 +346,7 @@ def skin_level_up():
         button("Upgrade", (200, -225), 220, 60, "btn_blue", "OnClick_Upgrade", 2, key="Skin_LevelUp", children=gold_line()),
         node("UpgradeDisable", (200, -225), [sprite("btn_gray", 220, 60, 13, "A0A0A0", sliced=True)], [
             node("Text", (0, 0), label("Skin_LevelUp", 200, 48, 26, 14, "C0C0C0", key="Skin_LevelUp"))] + gold_line()),
-        placed_asset_bar((290, 260)),
+        placed_asset_bar((310, 260)),
         node("UpgradeFX", (-300, 150), [sprite("circle", 160, 160, 30, "60F08090"),
                                         {"type": "TweenScale", "m_from": [0.4, 0.4, 1], "m_to": [1.6, 1.6, 1], "m_duration": 0.5, "m_playOnStart": False},
                                         {"type": "UIAutoOff", "m_offMaxTime": 0.5}], active=False)]
@@ -356,7 +356,7 @@ def skin_level_up():
          "m_upgradeGoldDisable": {"ref": "Frame/UpgradeDisable/Gold"}, "m_UpgradeMaterialCost": {"ref": "Frame/Material"},
          "m_levelStatPosList": [{"ref": "Frame/Line%d" % i} for i in range(5)],
          "m_upgradeFX": {"ref": "Frame/UpgradeFX"}, "m_upgredeTween": [{"ref": "Frame/UpgradeFX"}]},
-        {"type": "UIPanel", "m_depth": 40}], [backing(), frame(1100, 600, "Skin_LevelUp", kids)])
+        {"type": "UIPanel", "m_depth": 40}], [backing(), frame(1180, 600, "Skin_LevelUp", kids)])
 
 
 def skill_slot():
@@ -372,7 +372,7 @@ def skill_slot():
         node("Level", (-110, -45), label("Lv. 1", 100, 26, 20, 22)),
         node("Name", (50, 45), label("", 200, 32, 24, 22, "FFE8A0", align="Left")),
         node("Power", (50, 10), label("", 200, 28, 18, 22, align="Left")),
-        node("Desc", (50, -35), label("", 200, 56, 16, 22, "B8C0CC", align="Left", lines=2)),
+        node("Desc", (58, -38), label("", 216, 64, 15, 22, "B8C0CC", align="Left", lines=3)),
         node("UpgradeMark", (150, 60), [sprite("icon_plus", 30, 30, 27), pulse(0.85, 1.15, 0.5)], active=False),
     ])
 
@@ -397,7 +397,7 @@ def skill_detail():
         button("Upgrade", (200, -225), 220, 60, "btn_blue", "OnClick_Upgrade", 2, key="Skill_LevelUp", children=gold_line()),
         node("UpgradeDisable", (200, -225), [sprite("btn_gray", 220, 60, 13, "A0A0A0", sliced=True)], [
             node("Text", (0, 0), label("Skill_LevelUp", 200, 48, 26, 14, "C0C0C0", key="Skill_LevelUp"))] + gold_line()),
-        placed_asset_bar((290, 260)),
+        placed_asset_bar((310, 260)),
         node("UpgradeFX", (-300, 80), [sprite("circle", 160, 160, 30, "9BC8FF90"),
                                        {"type": "TweenScale", "m_from": [0.4, 0.4, 1], "m_to": [1.6, 1.6, 1], "m_duration": 0.5, "m_playOnStart": False},
                                        {"type": "UIAutoOff", "m_offMaxTime": 0.5}], active=False)]
@@ -407,7 +407,7 @@ def skill_detail():
          "m_upgradeGoldDisable": {"ref": "Frame/UpgradeDisable/Gold"}, "m_UpgradeMaterialCost": {"ref": "Frame/Material"},
          "m_levelStatPosList": [{"ref": "Frame/Line%d" % i} for i in range(5)],
          "m_upgradeFX": {"ref": "Frame/UpgradeFX"}, "m_upgredeTween": [{"ref": "Frame/UpgradeFX"}]},
-        {"type": "UIPanel", "m_depth": 40}], [backing(), frame(1100, 600, "Skill_LevelUp", kids)])
+        {"type": "UIPanel", "m_depth": 40}], [backing(), frame(1180, 600, "Skill_LevelUp", kids)])
 
 
 def write(name, tree):
