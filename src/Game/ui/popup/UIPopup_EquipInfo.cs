@@ -56,10 +56,20 @@ public sealed class UIPopup_EquipInfo : IUIPopup, IUpgradeEnableCheck
         var stat = PreviewStats();
         if (stat != null)
         {
-            if (m_abilityAttPow != null) m_abilityAttPow.Text = StringUtil.Format("{0}", (int)stat.m_curCombatPower);
-            if (m_abilityMaxHP != null) m_abilityMaxHP.Text = StringUtil.Format("{0}", (int)stat.MAXHP);
+            Show(m_abilityAttPow, (int)stat.m_curCombatPower, ref _shownAttPow);
+            Show(m_abilityMaxHP, (int)stat.MAXHP, ref _shownMaxHP);
         }
         Util.SetActiveObject(m_skinUpgradeMark, IsSkinUpgradeEnable());
+    }
+
+    // What the stat labels show now: a text is made only when its value changed.
+    private int _shownAttPow = int.MinValue, _shownMaxHP = int.MinValue;
+
+    private static void Show(UILabel? label, int value, ref int shown)
+    {
+        if (label == null || value == shown) return;
+        shown = value;
+        label.Text = StringUtil.Format("{0}", value);
     }
 
     /// <summary>The preview character's stats rebuilt from the record, or the same worked out without one.</summary>
