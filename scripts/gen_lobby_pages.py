@@ -77,7 +77,7 @@ def ability_detail():
     detail = '/UIRootPopup/AbilityInfo/Frame/Detail'
     anchors = [node('Line%d' % level, [], pos=(0, 50 - 54 * i)) for i, level in enumerate((20, 40, 60, 80, 99))]
     return node('Detail', [
-        sprite('frame_dark', 560, 560, depth=1),
+        sprite('frame_dark', 540, 560, depth=1),
         comp('UIBoxCollider'),
         comp('UIPanel', m_depth=2),
         comp('UIAbilityDetailInfoCom', m_abilitySlot=ref('Slot'), m_ablilityName=ref('Name'), m_ablilityDesc=ref('Desc'),
@@ -87,14 +87,14 @@ def ability_detail():
             node('Icon', [comp('UITexture', m_width=96, m_height=96, m_depth=8)]),
             node('Level', [comp('UILabel', m_text='', m_width=110, m_height=28, m_fontSize=22, m_depth=9,
                                 m_alignment='Center', m_overflow='ShrinkContent', m_maxLines=1)], pos=(0, -62)),
-        ], pos=(-190, 190)),
+        ], pos=(-180, 190)),
         node('Name', [comp('UILabel', m_text='', m_width=360, m_height=44, m_fontSize=30, m_depth=4, m_alignment='Left',
                            m_overflow='ShrinkContent', m_maxLines=1, m_color='FFE8A0')], pos=(70, 215)),
         node('Desc', [comp('UILabel', m_text='', m_width=360, m_height=70, m_fontSize=24, m_depth=4, m_alignment='Left',
                            m_overflow='ShrinkContent', m_maxLines=2)], pos=(70, 150)),
         *anchors,
         button('Close', (0, -235), 200, 56, 'btn_gray', detail, 'OnClick_Close', text='Common_Close', size=24),
-    ], pos=(290, 0), active=False)
+    ], pos=(280, 0), active=False)
 
 
 def main():

@@ -71,11 +71,14 @@ public class AbilityWheelTests : LobbyPopupTest
         SetLevels(total, level);
         int cost = CostRow(total);
         SetGold(gold < 0 ? cost - 1 : gold);
+        var badges = UILobbyUpgradeGuide.Get()!;
+        badges.RefreshUI();
+        Assert.Equal(spin, badges.m_abilityUpgradeMark!.ActiveSelf); // the lobby's badge on the wheel's button
         Open(POPUP_TYPE.ABILITY_INFO);
         Assert.True(spin == Screen.m_btnSpin!.ActiveSelf, what);
         Assert.Equal(greyed, Screen.m_btnSpinDisable!.ActiveSelf);
         Assert.Equal(next, Screen.m_nextSpinLevel!.GameObject.ActiveSelf);
-        Assert.Equal(spin, UIPopup_AbilityInfo.IsUpgradeEnable());
+        Assert.Equal(spin, Screen.IsUpgradeEnable());
         if (next) Assert.Contains((level + 1).ToString(), Screen.m_nextSpinLevel.Text);
         else
         {
@@ -121,6 +124,7 @@ public class AbilityWheelTests : LobbyPopupTest
         ClickOn(Screen.m_btnSpin!);
         Assert.True(Wheel.startSpin);
         Assert.False(Screen.m_btnSpin!.ActiveSelf);
+        Assert.True(Screen.m_upgradeFX!.ActiveSelf);
         Assert.Equal(cost * 2, User.GetGold());
         var raised = Enumerable.Range(0, 12).Where(i => User.m_userAbility[i].m_level != before[i]).ToList();
         Assert.Single(raised);
@@ -136,6 +140,7 @@ public class AbilityWheelTests : LobbyPopupTest
         _host.Steps(200);
         Assert.False(Wheel.startSpin);
         Assert.True(Screen.m_btnSpin.ActiveSelf); // redrawn when the spin ended
+        Assert.False(Screen.m_upgradeFX.ActiveSelf);
         Assert.Equal($"Lv.{before[raised[0]] + 1}", Wheel.m_slotList[raised[0]].m_level!.Text);
     }
     [Fact]
