@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
-"""Lays out two parts of the lobby screens on the popup root of Scene_Init, in place: the option
-screen's language page and the ability wheel's detail panel (with its five level-step lines).
+"""Lays out three parts of the lobby screens on the popup root of Scene_Init, in place: the option
+screen's language page, the ability wheel's detail panel (with its five level-step lines) and
+the area list's free ends.
 Everything else in the scene is left as it is; running it twice gives the same file. Run from
 anywhere: python3 scripts/gen_lobby_pages.py
 """
@@ -108,6 +109,11 @@ def main():
     option_screen['m_pageList'] = [ref('LanguagePage')]
 
     put_child(child(child(root, 'AbilityInfo'), 'Frame'), ability_detail())
+
+    # The area cards snap to the centre; the list's ends must not pull the first or last card
+    # away from it again, or those areas could never be chosen.
+    cards = child(child(child(root, 'SelectArea'), 'Frame'), 'Cards')
+    next(c for c in cards['components'] if c['type'] == 'UIScrollView')['m_restrictWithinPanel'] = False
 
     with open(SCENE, 'w', encoding='utf-8') as f:
         json.dump(scene, f, ensure_ascii=False, indent=2)
