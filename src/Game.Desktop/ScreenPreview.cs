@@ -65,7 +65,7 @@ public static class ScreenPreview
 
     private static void Step(string what, int frame)
     {
-        bool stage = what is "Stage" or "StageClear" or "HeldWave" or "Area2" or "Fight" or "Fall" or "Result";
+        bool stage = what is "Stage" or "StageClear" or "HeldWave" or "Area2" or "Fight" or "Fall" or "Result" or "MiniShop";
         bool reward = what is "RewardCard" or "RewardGrid" or "AttendanceDay8" or "StageRewards" or "StageRewardsWaiting";
         if (frame == 3 && !reward)
         {
@@ -77,12 +77,15 @@ public static class ScreenPreview
         if (stage && !_stageActed && SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT)
         {
             _stageActed = true;
-            if (what == "StageClear")
+            if (what is "StageClear" or "MiniShop")
             {
                 // Everything beaten at once: the gate opens as it does after the last monster of a stage.
                 StageWaveManager.Get()?.ClearStage();
                 NPCManager.Get().ClearAll();
                 StageExit.Get()?.CheckOpenGate();
+                // The gate offers the mini-shop on every fifth stage now and then; here it always does.
+                if (what == "MiniShop" && UIPopupHandler.Get() is { } popups && popups.GetOpenPopup(POPUP_TYPE.RANDOM_MINISHOP) == null)
+                    popups.OpenPopup(POPUP_TYPE.RANDOM_MINISHOP);
             }
             else if (what is "Fight" or "Fall" or "Result")
             {
