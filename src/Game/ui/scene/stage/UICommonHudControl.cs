@@ -38,6 +38,27 @@ public sealed class UICommonHudCom : Component
     public UISprite? m_hpBarSprite;
     public UILabel? m_hpAmount;
     private int _shownHP = -1;
+    private float _topExtent = float.NaN;
+
+    /// <summary>How far above its own point the bar's parts reach, in canvas units: damage numbers over its owner start above it.</summary>
+    public float TopExtent
+    {
+        get
+        {
+            if (float.IsNaN(_topExtent)) _topExtent = MeasureTop();
+            return _topExtent;
+        }
+    }
+
+    private float MeasureTop()
+    {
+        var parts = new List<UIWidget>();
+        GameObject.GetComponentsInChildren(parts, includeInactive: true);
+        float top = 0f, originY = Transform.Position.Y;
+        foreach (var w in parts)
+            top = MathF.Max(top, w.Transform.TransformPoint(new Vector3(0f, w.LocalRect.W, 0f)).Y - originY);
+        return top;
+    }
 
     public void Init(UICommonHudControl control, IEntity owner)
     {
@@ -63,7 +84,7 @@ public sealed class UICommonHudCom : Component
                 m_hpAmount.Text = HudText.Int(_shownHP);
             }
         }
-        var cam = Util.mainCam;
+        var cam = Util.MainCameraThisFrame;
         if (uiCamera == null || cam == null) return;
         var world = owner.hudInfo != null ? owner.hudInfo.GetHudPos() : owner.Transform.Position;
         if (uiCamera.WorldToUI(cam, world, out var ui))

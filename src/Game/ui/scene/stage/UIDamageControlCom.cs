@@ -5,7 +5,9 @@ namespace Game;
 
 /// <summary>
 /// The floating damage numbers: at most <see cref="MaxLiveNumbers"/> at once, each from the pool,
-/// placed over the struck character and returned when its rise has played.
+/// placed over the struck character's HUD point and returned when its rise has played. Numbers
+/// over one character stack: a new one pushes the earlier ones still close above it further up,
+/// so quick hits never print over each other.
 /// </summary>
 public sealed class UIDamageControlCom : Component
 {
@@ -15,8 +17,11 @@ public sealed class UIDamageControlCom : Component
     public UICamera? uiCamera;
     public Transform? damageUIParent;
     public UIDamagePool? poolManager;
+    /// <summary>The spread of a number's start, in units of half the canvas height (the UI world's unit: the canvas is 2 tall).</summary>
     public float xPosRandomOffset = 0.05f;
     public float yPosRandomOffset = 0.05f;
+    /// <summary>Canvas units of air between stacked numbers, and between a number and the bar below it.</summary>
+    public float m_stackSpacing = 2f;
     public readonly List<UIDamageCom> m_damageUIList = new(MaxLiveNumbers);
 
     public static UIDamageControlCom? Get() => UIScene_Stage.Get()?.m_damageController;
@@ -32,18 +37,51 @@ public sealed class UIDamageControlCom : Component
             DebugUtil.Error("UIDamageControlCom: no UI camera for the damage numbers.");
             return null;
         }
-        var cam = Util.mainCam;
-        var world = owner.hudInfo != null ? owner.hudInfo.GetHudPos() : (owner.socket?.hudPos ?? owner.Transform.Position);
-        world.X += GameRandom.Range(-xPosRandomOffset, xPosRandomOffset);
-        world.Y += GameRandom.Range(-yPosRandomOffset, yPosRandomOffset);
+        var cam = Util.MainCameraThisFrame;
+        var world = owner.socket?.hudPos ?? owner.Transform.Position;
         Vector2 ui = Vector2.Zero;
         if (cam != null && !uiCamera.WorldToUI(cam, world, out ui)) return null;
+        // The spread is in the UI world, where the canvas is 2 units tall (a few digits' widths), not in metres.
+        float unit = (UIRoot.Of(uiCamera)?.m_virtualHeight ?? 720) / 2f;
+        ui.X += GameRandom.Range(-xPosRandomOffset, xPosRandomOffset) * unit;
+        ui.Y += GameRandom.Range(-yPosRandomOffset, yPosRandomOffset) * unit;
         var number = poolManager?.SpawnT(new Vector3(ui.X, ui.Y, 0f), Vector3.One, damageUIParent);
         if (number == null) return null;
         long shown = damage < 0 ? -(long)damage : damage;
         number.Show(this, owner, (int)Math.Min(shown, MaxShownDamage), type);
+        if (cam != null) KeepAboveBar(number, owner, cam);
+        StackAbove(number);
         m_damageUIList.Add(number);
         return number;
+    }
+
+    /// <summary>A character with a floating HP bar gets its numbers above the bar, never over it.</summary>
+    private void KeepAboveBar(UIDamageCom number, IEntity owner, Camera cam)
+    {
+        var info = owner.hudInfo;
+        if (info?.m_commonHud is not { } bar || uiCamera == null || !uiCamera.WorldToUI(cam, info.GetHudPos(), out var barPoint)) return;
+        float lowest = barPoint.Y + bar.TopExtent + number.DigitHeight / 2f + m_stackSpacing;
+        var p = number.Transform.LocalPosition;
+        if (p.Y < lowest) number.Transform.LocalPosition = p with { Y = lowest };
+    }
+
+    /// <summary>Pushes the live numbers of the same character up, newest first, until each clears the one below it.</summary>
+    private void StackAbove(UIDamageCom newest)
+    {
+        float belowTop = newest.Transform.LocalPosition.Y + newest.DigitHeight / 2f;
+        for (int i = m_damageUIList.Count - 1; i >= 0; i--)
+        {
+            var other = m_damageUIList[i];
+            if (!ReferenceEquals(other.m_owner, newest.m_owner)) continue;
+            var p = other.Transform.LocalPosition;
+            float half = other.DigitHeight / 2f, lowest = belowTop + m_stackSpacing + half;
+            if (p.Y < lowest)
+            {
+                p.Y = lowest;
+                other.Transform.LocalPosition = p;
+            }
+            belowTop = p.Y + half;
+        }
     }
 
     public void InactiveDamage(UIDamageCom number)
@@ -147,6 +185,9 @@ public sealed class UIDamageCom : Component
         Transform.LocalPosition = new Vector3(p.X, p.Y + m_riseSpeed * GameClock.DeltaTime, p.Z);
         if (GameClock.Time >= _endTime) OnCompleteAnimation();
     }
+
+    /// <summary>How tall the digits are drawn (the room a number takes in a stack).</summary>
+    public float DigitHeight => m_number_sprites.Length > 0 ? m_number_sprites[0].m_height : m_number_size_y;
 
     public void OnCompleteAnimation() => _control?.InactiveDamage(this);
 }
