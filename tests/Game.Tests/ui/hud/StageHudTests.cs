@@ -148,9 +148,8 @@ public class StageHudTests : ShippedGameTest
     private static Vector4 DigitsOf(UIDamageCom number) => Union(number.m_number_sprites.Where(d => d.GameObject.ActiveInHierarchy));
 
     [Fact]
-    public void Quick_hits_on_the_hero_stack_their_numbers_clear_of_each_other_and_of_his_bar()
+    public void Quick_hits_stack_their_numbers_clear_of_each_other_and_of_the_heros_bar()
     {
-        Calm();
         OptionManager.Get()!.SetDamageUIOption(true);
         var control = _ui.m_damageController!;
         var info = Hero.hudInfo!;
@@ -160,12 +159,21 @@ public class StageHudTests : ShippedGameTest
         var parts = new List<Engine.UIWidget>();
         hud.GameObject.GetComponentsInChildren(parts);
         var bar = Union(parts);
+        control.DespawnAll();
 
-        // Five hits in one frame, then one a frame: none of them prints over another or over the bar, while they rise.
-        for (int i = 0; i < 5; i++) Assert.NotNull(control.ActiveDamage(Hero, 1000 + i * 111, DAMAGE_TYPE.NORMAL));
+        // A monster stands at the hero's shoulder, so its numbers start where his would.
+        var monster = NPCManager.Get().m_container.Values.First(n => n.stat!.m_curHP > 10);
+        monster.Transform.Position = Hero.Transform.Position + new Vector3(0.4f, 0f, 0f);
+        // Four hits on the hero in one frame, then a hit on each a frame: none prints over another or over the bar, while they rise.
+        // The fight goes on meanwhile: its own hits add numbers too.
+        for (int i = 0; i < 4; i++) Assert.NotNull(control.ActiveDamage(Hero, 1000 + i * 111, DAMAGE_TYPE.NORMAL));
         for (int frame = 0; frame < 30; frame++)
         {
-            if (frame < 5) Assert.NotNull(control.ActiveDamage(Hero, 70 + frame, DAMAGE_TYPE.CRITICAL));
+            if (frame < 3)
+            {
+                control.ActiveDamage(Hero, 70 + frame, DAMAGE_TYPE.CRITICAL);
+                control.ActiveDamage(monster, 50 + frame, DAMAGE_TYPE.NORMAL);
+            }
             _host.Step();
             var live = control.m_damageUIList;
             for (int a = 0; a < live.Count; a++)

@@ -50,37 +50,58 @@ public sealed class UIDamageControlCom : Component
         long shown = damage < 0 ? -(long)damage : damage;
         number.Show(this, owner, (int)Math.Min(shown, MaxShownDamage), type);
         if (cam != null) KeepAboveBar(number, owner, cam);
-        StackAbove(number);
         m_damageUIList.Add(number);
+        MakeRoomFor();
         return number;
     }
 
-    /// <summary>A character with a floating HP bar gets its numbers above the bar, never over it.</summary>
+    /// <summary>
+    /// A number over a floating HP bar starts above it: its own character's bar (about to show) or
+    /// the hero's while shown, when it would cover that one.
+    /// </summary>
     private void KeepAboveBar(UIDamageCom number, IEntity owner, Camera cam)
     {
         var info = owner.hudInfo;
-        if (info?.m_commonHud is not { } bar || uiCamera == null || !uiCamera.WorldToUI(cam, info.GetHudPos(), out var barPoint)) return;
-        float lowest = barPoint.Y + bar.TopExtent + number.DigitHeight / 2f + m_stackSpacing;
+        if (info?.m_commonHud == null)
+        {
+            info = PCManager.Get().m_myPC?.hudInfo;
+            if (info == null || !info.IsHudVisible) return;
+        }
+        var bar = info.m_commonHud!;
+        if (uiCamera == null || !uiCamera.WorldToUI(cam, info.GetHudPos(), out var barPoint)) return;
         var p = number.Transform.LocalPosition;
+        if (!ReferenceEquals(info, owner.hudInfo)
+            && (p.X + number.DigitsRight <= barPoint.X - bar.HalfWidth || p.X + number.DigitsLeft >= barPoint.X + bar.HalfWidth)) return;
+        float lowest = barPoint.Y + bar.TopExtent + number.DigitHeight / 2f + m_stackSpacing;
         if (p.Y < lowest) number.Transform.LocalPosition = p with { Y = lowest };
     }
 
-    /// <summary>Pushes the live numbers of the same character up, newest first, until each clears the one below it.</summary>
-    private void StackAbove(UIDamageCom newest)
+    /// <summary>
+    /// Pushes earlier numbers up out of the way of later ones wherever they would print over each
+    /// other, so quick hits on one character, or on characters standing together, stay readable.
+    /// Later numbers stay put; the earlier, higher ones move up, which keeps them in rising order.
+    /// </summary>
+    private void MakeRoomFor()
     {
-        float belowTop = newest.Transform.LocalPosition.Y + newest.DigitHeight / 2f;
-        for (int i = m_damageUIList.Count - 1; i >= 0; i--)
+        for (int pass = 0; pass < MaxLiveNumbers; pass++)
         {
-            var other = m_damageUIList[i];
-            if (!ReferenceEquals(other.m_owner, newest.m_owner)) continue;
-            var p = other.Transform.LocalPosition;
-            float half = other.DigitHeight / 2f, lowest = belowTop + m_stackSpacing + half;
-            if (p.Y < lowest)
+            bool moved = false;
+            for (int j = m_damageUIList.Count - 1; j > 0; j--)
             {
-                p.Y = lowest;
-                other.Transform.LocalPosition = p;
+                var lower = m_damageUIList[j];
+                var lp = lower.Transform.LocalPosition;
+                for (int i = j - 1; i >= 0; i--)
+                {
+                    var upper = m_damageUIList[i];
+                    var up = upper.Transform.LocalPosition;
+                    if (up.X + upper.DigitsRight <= lp.X + lower.DigitsLeft || lp.X + lower.DigitsRight <= up.X + upper.DigitsLeft) continue;
+                    float apart = (lower.DigitHeight + upper.DigitHeight) / 2f + m_stackSpacing;
+                    if (MathF.Abs(up.Y - lp.Y) >= apart) continue;
+                    upper.Transform.LocalPosition = up with { Y = lp.Y + apart };
+                    moved = true;
+                }
             }
-            belowTop = p.Y + half;
+            if (!moved) break;
         }
     }
 
@@ -163,6 +184,9 @@ public sealed class UIDamageCom : Component
         var first = m_number_sprites[0];
         float w = first.m_width;
         int depth = first.m_depth;
+        // Digit centres run from -w·n/2 to w·(n-1) - w·n/2.
+        DigitsLeft = -w * n / 2f - w / 2f;
+        DigitsRight = w * n / 2f - w / 2f;
         for (int i = 0; i < m_number_sprites.Length; i++)
         {
             var s = m_number_sprites[i];
@@ -188,6 +212,10 @@ public sealed class UIDamageCom : Component
 
     /// <summary>How tall the digits are drawn (the room a number takes in a stack).</summary>
     public float DigitHeight => m_number_sprites.Length > 0 ? m_number_sprites[0].m_height : m_number_size_y;
+
+    /// <summary>The left and right edges of the shown digits from the number's point, in canvas units.</summary>
+    public float DigitsLeft { get; private set; }
+    public float DigitsRight { get; private set; }
 
     public void OnCompleteAnimation() => _control?.InactiveDamage(this);
 }
