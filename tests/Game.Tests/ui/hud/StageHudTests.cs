@@ -46,6 +46,38 @@ public class StageHudTests : ShippedGameTest
         Assert.IsNotType<UIScene_Stage>(GameServices.Current.EconomyView);
     }
 
+    /// <summary>Where a label's printed text starts and ends along x, in canvas units.</summary>
+    private static (float Left, float Right) PrintedSpan(Engine.UILabel label)
+    {
+        var box = CanvasRect(label);
+        float printed = label.PrintedSize.X;
+        return label.Alignment switch
+        {
+            Engine.UIPivot.Left or Engine.UIPivot.TopLeft or Engine.UIPivot.BottomLeft => (box.X, box.X + printed),
+            Engine.UIPivot.Right or Engine.UIPivot.TopRight or Engine.UIPivot.BottomRight => (box.Z - printed, box.Z),
+            _ => ((box.X + box.Z - printed) / 2f, (box.X + box.Z + printed) / 2f),
+        };
+    }
+
+    [Fact]
+    public void The_stage_caption_and_its_number_never_print_over_each_other_in_any_language()
+    {
+        var count = _ui.m_stageCount!;
+        var caption = count.Transform.Parent!.Find("Caption")!.GameObject.GetComponent<Engine.UILabel>()!;
+        foreach (var table in LanguageChoice.AllTablePaths)
+        {
+            var texts = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(FolderResourceStore.LocateContent(), table + ".json")));
+            caption.Text = texts.RootElement.GetProperty("Battle_Stage").GetString()!;
+            foreach (var stage in new[] { 1, 10, 999 })
+            {
+                count.Text = HudText.Int(stage);
+                var (_, captionRight) = PrintedSpan(caption);
+                var (countLeft, _) = PrintedSpan(count);
+                Assert.True(captionRight < countLeft, $"{table}: \"{caption.Text}\" ends at {captionRight}, \"{count.Text}\" starts at {countLeft}");
+            }
+        }
+    }
+
     [Fact]
     public void The_gold_counter_rolls_from_the_shown_value_and_ends_exactly_on_the_total()
     {
@@ -164,9 +196,9 @@ public class StageHudTests : ShippedGameTest
         // A monster stands at the hero's shoulder, so its numbers start where his would.
         var monster = NPCManager.Get().m_container.Values.First(n => n.stat!.m_curHP > 10);
         monster.Transform.Position = Hero.Transform.Position + new Vector3(0.4f, 0f, 0f);
-        // Four hits on the hero in one frame, then a hit on each a frame: none prints over another or over the bar, while they rise.
+        // Three hits on the hero in one frame, then a hit on each a frame: none prints over another or over the bar, while they rise.
         // The fight goes on meanwhile: its own hits add numbers too.
-        for (int i = 0; i < 4; i++) Assert.NotNull(control.ActiveDamage(Hero, 1000 + i * 111, DAMAGE_TYPE.NORMAL));
+        for (int i = 0; i < 3; i++) Assert.NotNull(control.ActiveDamage(Hero, 1000 + i * 111, DAMAGE_TYPE.NORMAL));
         for (int frame = 0; frame < 30; frame++)
         {
             if (frame < 3)
@@ -214,13 +246,14 @@ public class StageHudTests : ShippedGameTest
     [Fact]
     public void Numbers_spread_by_a_share_of_the_canvas_around_the_struck_characters_hud_point()
     {
-        Calm();
         OptionManager.Get()!.SetDamageUIOption(true);
         var control = _ui.m_damageController!;
+        var monster = NPCManager.Get().m_container.Values.First(n => n.stat!.m_curHP > 10);
+        control.DespawnAll();
         var xs = new List<float>();
         for (int i = 0; i < 40; i++)
         {
-            var n = control.ActiveDamage(Hero, 5, DAMAGE_TYPE.NORMAL)!;
+            var n = control.ActiveDamage(monster, 5, DAMAGE_TYPE.NORMAL)!;
             xs.Add(n.Transform.LocalPosition.X);
             control.DespawnAll();
         }

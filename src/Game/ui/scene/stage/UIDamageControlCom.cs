@@ -5,9 +5,9 @@ namespace Game;
 
 /// <summary>
 /// The floating damage numbers: at most <see cref="MaxLiveNumbers"/> at once, each from the pool,
-/// placed over the struck character's HUD point and returned when its rise has played. Numbers
-/// over one character stack: a new one pushes the earlier ones still close above it further up,
-/// so quick hits never print over each other.
+/// placed over the struck character's HUD point and returned when its rise has played. A new
+/// number takes the nearest free place around that point, so quick hits, or hits on characters
+/// standing together, never print over each other or over the hero's floating bar.
 /// </summary>
 public sealed class UIDamageControlCom : Component
 {
@@ -20,8 +20,10 @@ public sealed class UIDamageControlCom : Component
     /// <summary>The spread of a number's start, in units of half the canvas height (the UI world's unit: the canvas is 2 tall).</summary>
     public float xPosRandomOffset = 0.05f;
     public float yPosRandomOffset = 0.05f;
-    /// <summary>Canvas units of air between stacked numbers, and between a number and the bar below it.</summary>
+    /// <summary>Canvas units of air between numbers, and between a number and the bar below it.</summary>
     public float m_stackSpacing = 2f;
+    /// <summary>How far down from the top of the canvas the HUD's bars and buttons reach: numbers start below.</summary>
+    public float m_topHudHeight = 115f;
     public readonly List<UIDamageCom> m_damageUIList = new(MaxLiveNumbers);
 
     public static UIDamageControlCom? Get() => UIScene_Stage.Get()?.m_damageController;
@@ -49,60 +51,70 @@ public sealed class UIDamageControlCom : Component
         if (number == null) return null;
         long shown = damage < 0 ? -(long)damage : damage;
         number.Show(this, owner, (int)Math.Min(shown, MaxShownDamage), type);
-        if (cam != null) KeepAboveBar(number, owner, cam);
+        FindFreeSpot(number, owner, cam);
         m_damageUIList.Add(number);
-        MakeRoomFor();
         return number;
     }
 
-    /// <summary>
-    /// A number over a floating HP bar starts above it: its own character's bar (about to show) or
-    /// the hero's while shown, when it would cover that one.
-    /// </summary>
-    private void KeepAboveBar(UIDamageCom number, IEntity owner, Camera cam)
+    // Places tried for a new number around its start, nearest first, in number widths (x) and heights (y).
+    private static readonly Vector2[] Spots =
     {
-        var info = owner.hudInfo;
-        if (info?.m_commonHud == null)
+        new(0, 0), new(0, 1), new(-1, 0), new(1, 0), new(-1, 1), new(1, 1),
+        new(0, -1), new(-1, -1), new(1, -1), new(-2, 0), new(2, 0), new(-2, 1), new(2, 1), new(0, 2),
+        new(-3, 0), new(3, 0), new(-3, 1), new(3, 1),
+    };
+
+    /// <summary>
+    /// Moves a new number to the nearest place around its start where it prints over no live number,
+    /// rises through no shown floating bar and stays below the top of the screen's HUD. All numbers
+    /// rise alike, so a place free at the start stays free. With no such place it keeps its start.
+    /// </summary>
+    private void FindFreeSpot(UIDamageCom number, IEntity owner, Camera? cam)
+    {
+        var start = number.Transform.LocalPosition;
+        float width = number.DigitsRight - number.DigitsLeft + m_stackSpacing, height = number.DigitHeight + m_stackSpacing;
+        float ceiling = (UIRoot.Of(uiCamera!)?.m_virtualHeight ?? 720) / 2f - m_topHudHeight;
+        Vector4 bar = default;
+        bool hasBar = cam != null && ShownBar(cam, owner, out bar);
+        for (int s = 0; s < Spots.Length; s++)
         {
-            info = PCManager.Get().m_myPC?.hudInfo;
-            if (info == null || !info.IsHudVisible) return;
+            var at = new Vector2(start.X + Spots[s].X * width, start.Y + Spots[s].Y * height);
+            if (at.Y + number.DigitHeight / 2f > ceiling) continue;
+            float left = at.X + number.DigitsLeft, right = at.X + number.DigitsRight;
+            float bottom = at.Y - number.DigitHeight / 2f, top = at.Y + number.DigitHeight / 2f + number.RiseDistance;
+            if (hasBar && left < bar.Z && bar.X < right && bottom < bar.W && bar.Y < top) continue;
+            if (OverlapsLive(left, right, bottom, at.Y + number.DigitHeight / 2f)) continue;
+            number.Transform.LocalPosition = new Vector3(at.X, at.Y, start.Z);
+            return;
         }
-        var bar = info.m_commonHud!;
-        if (uiCamera == null || !uiCamera.WorldToUI(cam, info.GetHudPos(), out var barPoint)) return;
-        var p = number.Transform.LocalPosition;
-        if (!ReferenceEquals(info, owner.hudInfo)
-            && (p.X + number.DigitsRight <= barPoint.X - bar.HalfWidth || p.X + number.DigitsLeft >= barPoint.X + bar.HalfWidth)) return;
-        float lowest = barPoint.Y + bar.TopExtent + number.DigitHeight / 2f + m_stackSpacing;
-        if (p.Y < lowest) number.Transform.LocalPosition = p with { Y = lowest };
+    }
+
+    private bool OverlapsLive(float left, float right, float bottom, float top)
+    {
+        for (int i = 0; i < m_damageUIList.Count; i++)
+        {
+            var other = m_damageUIList[i];
+            var p = other.Transform.LocalPosition;
+            float half = other.DigitHeight / 2f + m_stackSpacing;
+            if (left < p.X + other.DigitsRight + m_stackSpacing && p.X + other.DigitsLeft - m_stackSpacing < right
+                && bottom < p.Y + half && p.Y - half < top) return true;
+        }
+        return false;
     }
 
     /// <summary>
-    /// Pushes earlier numbers up out of the way of later ones wherever they would print over each
-    /// other, so quick hits on one character, or on characters standing together, stay readable.
-    /// Later numbers stay put; the earlier, higher ones move up, which keeps them in rising order.
+    /// The hero's floating bar while it shows, or when the hero is the one struck (his bar shows
+    /// with this hit), as a canvas rectangle (min x, min y, max x, max y).
     /// </summary>
-    private void MakeRoomFor()
+    private bool ShownBar(Camera cam, IEntity owner, out Vector4 rect)
     {
-        for (int pass = 0; pass < MaxLiveNumbers; pass++)
-        {
-            bool moved = false;
-            for (int j = m_damageUIList.Count - 1; j > 0; j--)
-            {
-                var lower = m_damageUIList[j];
-                var lp = lower.Transform.LocalPosition;
-                for (int i = j - 1; i >= 0; i--)
-                {
-                    var upper = m_damageUIList[i];
-                    var up = upper.Transform.LocalPosition;
-                    if (up.X + upper.DigitsRight <= lp.X + lower.DigitsLeft || lp.X + lower.DigitsRight <= up.X + upper.DigitsLeft) continue;
-                    float apart = (lower.DigitHeight + upper.DigitHeight) / 2f + m_stackSpacing;
-                    if (MathF.Abs(up.Y - lp.Y) >= apart) continue;
-                    upper.Transform.LocalPosition = up with { Y = lp.Y + apart };
-                    moved = true;
-                }
-            }
-            if (!moved) break;
-        }
+        rect = default;
+        var hero = PCManager.Get().m_myPC;
+        var info = hero?.hudInfo;
+        if (info?.m_commonHud is not { } bar || !(info.IsHudVisible || ReferenceEquals(owner, hero))) return false;
+        if (!uiCamera!.WorldToUI(cam, info.GetHudPos(), out var p)) return false;
+        rect = new Vector4(p.X - bar.HalfWidth, p.Y - bar.TopExtent, p.X + bar.HalfWidth, p.Y + bar.TopExtent);
+        return true;
     }
 
     public void InactiveDamage(UIDamageCom number)
@@ -216,6 +228,9 @@ public sealed class UIDamageCom : Component
     /// <summary>The left and right edges of the shown digits from the number's point, in canvas units.</summary>
     public float DigitsLeft { get; private set; }
     public float DigitsRight { get; private set; }
+
+    /// <summary>How far the number rises while it shows, in canvas units.</summary>
+    public float RiseDistance => m_riseSpeed * (showingAnimation != null ? showingAnimation.m_delay + showingAnimation.m_duration : m_showTime);
 
     public void OnCompleteAnimation() => _control?.InactiveDamage(this);
 }
