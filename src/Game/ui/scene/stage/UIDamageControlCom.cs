@@ -56,17 +56,27 @@ public sealed class UIDamageControlCom : Component
         return number;
     }
 
-    // Places tried for a new number around its start, nearest first, in number widths (x) and heights (y).
-    private static readonly Vector2[] Spots =
+    // Places tried for a new number around its start, in number widths (x) and heights (y): nearest
+    // first (a height counts as far as a width), higher before lower.
+    private static readonly Vector2[] Spots = MakeSpots();
+
+    private static Vector2[] MakeSpots()
     {
-        new(0, 0), new(0, 1), new(-1, 0), new(1, 0), new(-1, 1), new(1, 1),
-        new(0, -1), new(-1, -1), new(1, -1), new(-2, 0), new(2, 0), new(-2, 1), new(2, 1), new(0, 2),
-        new(-3, 0), new(3, 0), new(-3, 1), new(3, 1),
-    };
+        var list = new List<Vector2>();
+        for (int y = -2; y <= 2; y++)
+            for (int x = -4; x <= 4; x++)
+                list.Add(new Vector2(x, y));
+        list.Sort((a, b) =>
+        {
+            int byDistance = (a.X * a.X + a.Y * a.Y).CompareTo(b.X * b.X + b.Y * b.Y);
+            return byDistance != 0 ? byDistance : b.Y.CompareTo(a.Y);
+        });
+        return list.ToArray();
+    }
 
     /// <summary>
-    /// Moves a new number to the nearest place around its start where it prints over no live number,
-    /// rises through no shown floating bar and stays below the top of the screen's HUD. All numbers
+    /// Moves a new number to the nearest place around its start where it prints over no live number
+    /// and rises through neither the hero's shown floating bar nor the HUD along the top of the screen. All numbers
     /// rise alike, so a place free at the start stays free. With no such place it keeps its start.
     /// </summary>
     private void FindFreeSpot(UIDamageCom number, IEntity owner, Camera? cam)
@@ -79,7 +89,7 @@ public sealed class UIDamageControlCom : Component
         for (int s = 0; s < Spots.Length; s++)
         {
             var at = new Vector2(start.X + Spots[s].X * width, start.Y + Spots[s].Y * height);
-            if (at.Y + number.DigitHeight / 2f > ceiling) continue;
+            if (at.Y + number.DigitHeight / 2f + number.RiseDistance > ceiling) continue;
             float left = at.X + number.DigitsLeft, right = at.X + number.DigitsRight;
             float bottom = at.Y - number.DigitHeight / 2f, top = at.Y + number.DigitHeight / 2f + number.RiseDistance;
             if (hasBar && left < bar.Z && bar.X < right && bottom < bar.W && bar.Y < top) continue;
