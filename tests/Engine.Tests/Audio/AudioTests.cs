@@ -5,7 +5,7 @@ namespace Engine.Tests.Audio;
 /// <summary>Headless sound: silent, but sources keep the time of their clips.</summary>
 public class AudioTests : WorldTest
 {
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "qd-audio-tests");
+    private static readonly string Folder = Path.Combine(Path.GetTempPath(), $"qd-audio-tests-{Environment.ProcessId}");
 
     protected override IResourceStore? ResourceStore()
     {

@@ -37,8 +37,24 @@ public sealed class Scene_Lobby : IBaseScene
         var loading = UIPopup_LoadingGame.Get();
         loading?.CloseLoading(LOADING_TYPE.LOGIN_TO_LOBBY);
         loading?.CloseLoading(LOADING_TYPE.RETURN_TO_LOBBY);
+        CatchUpLeaderboards();
         IsExistMailReward();
         state = STATE.WAIT_NEXT;
+    }
+
+    /// <summary>
+    /// Once per installation: a player above level 1 reports the level and (by storing the furthest
+    /// stage again) the furthest-stage score, which earlier builds may not have reported.
+    /// </summary>
+    public static void CatchUpLeaderboards()
+    {
+        var options = OptionManager.Get();
+        var user = MainUserDataInfo.Get();
+        if (options == null || user?.USERDATA == null || options.GetRecoredLeaderboard()) return;
+        options.SetRecoredLeaderboard(true);
+        if (user.GetLevel() < 2) return;
+        SocialServiceManager.Get().ReportScore_HighLevel(user.GetLevel());
+        user.SetMaxProcStageNum(user.GetMaxProcStageNum());
     }
 
     /// <summary>Offers the waiting mail reward (on every entry until it is taken); false when none waits.</summary>
@@ -53,6 +69,24 @@ public sealed class Scene_Lobby : IBaseScene
         return true;
     }
 
-    /// <summary>Grants the mail reward and empties it, in one write; returns the lines granted (for the reward screen).</summary>
-    public List<RewardInfo> GetMailReward() => MainUserDataInfo.Get()?.ClaimMailReward() ?? new List<RewardInfo>();
+    /// <summary>
+    /// Grants the mail reward and empties it, in one write, then shows the lines on the reward screen
+    /// and marks the lobby. A claim the inventory has no room for grants nothing and says so; the mail
+    /// waits for the next entry. Returns the lines granted.
+    /// </summary>
+    public List<RewardInfo> GetMailReward()
+    {
+        var user = MainUserDataInfo.Get();
+        if (user == null) return new List<RewardInfo>();
+        var lines = user.ClaimMailReward();
+        if (lines.Count > 0) LocalServer_Shop.ShowReward(lines);
+        else if (user.GetMailRewardInfo()?.IsReward == true)
+        {
+            var loc = LocalizeManager.Get();
+            UIHandler_MsgBox.Get()?.SetConfirmBox(loc?.GetTXT(LocalizeKeys.Alert) ?? LocalizeKeys.Alert,
+                loc?.GetTXT(LocalizeKeys.Common_NotEnoughInven) ?? LocalizeKeys.Common_NotEnoughInven);
+        }
+        if (UIScene_Lobby.Get() is { } lobby) lobby.m_dirtyInfo = true;
+        return lines;
+    }
 }
