@@ -63,8 +63,8 @@ public sealed record CommandLine
                               (the area choice centred on an area not reached yet); RewardCard and
                               RewardGrid reveal sample rewards, AttendanceDay8 the attendance list on
                               day 8 with its timer, StageRewards / StageRewardsWaiting the stage-clear
-                              list with its third milestone reached or not yet; MiniShop enters the
-                              first area, opens its exit gate and the mini-shop offered there
+                              list with its third milestone reached or not yet; MiniShop signs in, enters
+                              the selected area, opens its exit gate and the mini-shop offered there
           --msaa auto|on|off  smoothed edges (4x multisampling); auto: on with a graphics card,
                               off where a software renderer draws (default)
           --backend local|server  where sign-in and the player's record live: SQLite in the user's data
