@@ -66,7 +66,9 @@ public static class ScreenPreview
     private static void Step(string what, int frame)
     {
         bool stage = what is "Stage" or "StageClear" or "HeldWave" or "Area2" or "Fight" or "Fall" or "Result" or "MiniShop";
-        bool reward = what is "RewardCard" or "RewardGrid" or "AttendanceDay8" or "StageRewards" or "StageRewardsWaiting";
+        bool reward = what is "RewardCard" or "RewardGrid" or "AttendanceDay8" or "StageRewards" or "StageRewardsWaiting"
+            or nameof(POPUP_TYPE.SHOP) or nameof(POPUP_TYPE.BUY_GAMEKEY);
+        bool equip = what is "EquipInfo" or "ItemDetail" or "ItemCompose" or "ChangeSkin" or "SkinLevelUp" or "SkillInfo";
         // The mini-shop sells from the player's record: the stage comes once sign-in has put it in
         // use and the lobby is up.
         bool signedStage = what == "MiniShop";
@@ -76,7 +78,7 @@ public static class ScreenPreview
             _stageEntered = true;
             SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
         }
-        if (frame == 3 && !reward && !signedStage)
+        if (frame == 3 && !reward && !equip && !signedStage)
         {
             if (what == "HeldWave") HoldSecondWave();
             // The second area, whoever plays: its archers, shamans and bombers against the hero's skills.
@@ -112,9 +114,7 @@ public static class ScreenPreview
         if (_actedFrame >= 0 && what == "Fall" && frame == _actedFrame + 60) PCManager.Get().m_myPC?.stat?.SetDieDirectly();
         if (_actedFrame >= 0 && what == "Result" && frame == _actedFrame + 480) UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.GAME_RESULT);
         if (what == "SelectAreaLocked" && frame == 20) CentreOnLockedArea();
-        // The skills are listed once the record's lists are built, a little after the lobby comes.
-        if (what == "SkillInfo" && frame == 60) UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.SKILL_INFO);
-        if (reward)
+        if (reward || equip)
         {
             // These read and write the player's record: wait for the lobby, once sign-in has put the record in use.
             if (!_rewardLobby && MainUserDataInfo.Get()?.m_completeInitUserData == true)
@@ -125,7 +125,8 @@ public static class ScreenPreview
             if (_rewardLobby && !_rewardShown && SceneControlManager.Get().m_sceneLobby != null && UIPopup_LoadingGame.Get()?.IsNowLoading == false)
             {
                 _rewardShown = true;
-                ShowRewardScreen(what);
+                if (equip) ShowEquipScreen(what);
+                else ShowRewardScreen(what);
             }
             return;
         }
@@ -178,6 +179,16 @@ public static class ScreenPreview
             case "SmallVeil":
                 UIHandler_LoadingPopup.Get()?.ShowLoadingPopup_Small(true);
                 break;
+        }
+    }
+
+    private static bool _rewardLobby, _rewardShown;
+
+    /// <summary>The equipment, skin and skill screens with the player's record (a few sample items first).</summary>
+    private static void ShowEquipScreen(string what)
+    {
+        switch (what)
+        {
             case "EquipInfo":
                 GiveSampleItems();
                 UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.EQUIP_INFO);
@@ -208,10 +219,11 @@ public static class ScreenPreview
                 if (UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.ITEM_COMPOSE) is UIPopup_ItemCompose compose && compose.m_userInvenInfo != null)
                     for (int i = 0; i < 3; i++) compose.OnClick_ItemSlot(compose.m_userInvenInfo.m_itemSlotList[i]);
                 break;
+            case "SkillInfo":
+                UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.SKILL_INFO);
+                break;
         }
     }
-
-    private static bool _rewardLobby, _rewardShown;
 
     private static void ShowRewardScreen(string what)
     {
@@ -248,6 +260,12 @@ public static class ScreenPreview
                     player.SetMaxProcStageNum(what == "StageRewards" ? (byte)4 : (byte)3);
                 }
                 UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.STAGECLEAR_REWARD);
+                break;
+            case nameof(POPUP_TYPE.SHOP):
+                UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.SHOP);
+                break;
+            case nameof(POPUP_TYPE.BUY_GAMEKEY):
+                UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.BUY_GAMEKEY);
                 break;
         }
     }
