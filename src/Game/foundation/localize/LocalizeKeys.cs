@@ -48,4 +48,6 @@ public static class LocalizeKeys
     public const string Common_Purchase = UIShopSlotCom.PurchaseTitleKey;
     public const string Common_PurchaseConfirm = UIShopSlotCom.PurchaseConfirmKey;
     public const string Common_PurchaseGuestWarnning = UIShopSlotCom.GuestWarningKey;
+    public const string Shop_StoreUnavailable = UIShopSlotCom.StoreUnavailableKey;
+    public const string Common_CountOfToday = UIShopADKeyCom.CountOfTodayKey;
 }
