@@ -43,11 +43,11 @@ public static class LocalizeKeys
     public const string Confirm_ChangeNickName = "Confirm_ChangeNickName";
     public const string Common_NotEnoughGem = "Common_NotEnoughGem";
     public const string Login_PasswordRule = "Login_PasswordRule";
-    public const string Common_NotEnoughGold = UIShopSlotCom.NotEnoughGoldKey;
-    public const string Common_NotEnoughInven = UIShopSlotCom.NotEnoughInvenKey;
-    public const string Common_Purchase = UIShopSlotCom.PurchaseTitleKey;
-    public const string Common_PurchaseConfirm = UIShopSlotCom.PurchaseConfirmKey;
-    public const string Common_PurchaseGuestWarnning = UIShopSlotCom.GuestWarningKey;
+    public const string Common_NotEnoughGold = "Common_NotEnoughGold";
+    public const string Common_NotEnoughInven = "Common_NotEnoughInven";
+    public const string Common_Purchase = "Common_Purchase";
+    public const string Common_PurchaseConfirm = "Common_PurchaseConfirm";
+    public const string Common_PurchaseGuestWarnning = "Common_PurchaseGuestWarnning";
     public const string Shop_StoreUnavailable = UIShopSlotCom.StoreUnavailableKey;
     public const string Common_CountOfToday = UIShopADKeyCom.CountOfTodayKey;
 }
