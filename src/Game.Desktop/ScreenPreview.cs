@@ -66,7 +66,8 @@ public static class ScreenPreview
     private static void Step(string what, int frame)
     {
         bool stage = what is "Stage" or "StageClear" or "HeldWave" or "Area2" or "Fight" or "Fall" or "Result" or "MiniShop";
-        bool reward = what is "RewardCard" or "RewardGrid" or "AttendanceDay8" or "StageRewards" or "StageRewardsWaiting";
+        bool reward = what is "RewardCard" or "RewardGrid" or "AttendanceDay8" or "StageRewards" or "StageRewardsWaiting"
+            or nameof(POPUP_TYPE.SHOP) or nameof(POPUP_TYPE.BUY_GAMEKEY);
         bool equip = what is "EquipInfo" or "ItemDetail" or "ItemCompose" or "ChangeSkin" or "SkinLevelUp" or "SkillInfo";
         if (frame == 3 && !reward && !equip)
         {
@@ -250,6 +251,12 @@ public static class ScreenPreview
                     player.SetMaxProcStageNum(what == "StageRewards" ? (byte)4 : (byte)3);
                 }
                 UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.STAGECLEAR_REWARD);
+                break;
+            case nameof(POPUP_TYPE.SHOP):
+                UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.SHOP);
+                break;
+            case nameof(POPUP_TYPE.BUY_GAMEKEY):
+                UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.BUY_GAMEKEY);
                 break;
         }
     }
