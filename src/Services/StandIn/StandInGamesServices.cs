@@ -40,11 +40,12 @@ public sealed class StandInGamesServices : IGamesServices
     /// <summary>The board the service's screen shows now, or null when it is closed.</summary>
     public ShownBoard? Shown => _shown;
 
-    public Task<ServiceResult> Authenticate() => Task.Run(async () =>
+    public Task<ServiceResult> Authenticate() => Task.Run(() =>
     {
         _authenticated = true;
-        // A failed sign-in to the boards is asked again at the next report or screen.
-        if (_boards != null) await BoardsSignedIn().ConfigureAwait(false);
+        // The boards sign in meanwhile, so a slow or absent board store never holds up the game's
+        // sign-in; reports and screens wait for it, and a failed one is asked again by the next.
+        if (_boards != null) _ = BoardsSignedIn();
         return ServiceResult.Ok;
     });
 
