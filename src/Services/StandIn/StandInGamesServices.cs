@@ -44,7 +44,7 @@ public sealed class StandInGamesServices : IGamesServices
     /// <summary>The board the service's screen shows now, or null when it is closed.</summary>
     public ShownBoard? Shown => _shown;
 
-    public Task<ServiceResult> Authenticate() => Task.Run(() =>
+    public Task<ServiceResult> Authenticate() => Task.Run(async () =>
     {
         if (!_authenticated && _signIn != null && !await _signIn.Ask().ConfigureAwait(false))
             return ServiceResult.Fail(ServiceFailure.Refused, "The player chose not to sign in to the games service.");
