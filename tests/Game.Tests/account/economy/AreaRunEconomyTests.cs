@@ -74,7 +74,12 @@ public sealed class AreaRunEconomyTests : IDisposable
             int paid = drops.m_obtainTotalGold;
             Assert.True(host.RunUntil(() => BattleInfo.Get()!.m_clearBattleStage, 60 * 240), $"stage {stage} not cleared");
             Assert.True(drops.m_obtainTotalGold > paid, $"stage {stage} paid nothing");
-            Assert.True(host.RunUntil(() => area.m_curStageNum == stage + 1, 60 * 60), $"stage {stage}: the hero never left");
+            // A mini-shop offered at the gate is turned down, as a player would.
+            Assert.True(host.RunUntil(() =>
+            {
+                if (UIPopupHandler.Get()?.GetOpenPopup(POPUP_TYPE.RANDOM_MINISHOP) != null) UIPopupHandler.Get()!.ClosePopup(POPUP_TYPE.RANDOM_MINISHOP);
+                return area.m_curStageNum == stage + 1;
+            }, 60 * 60), $"stage {stage}: the hero never left");
             if (stage < stages)
                 Assert.True(host.RunUntil(() => SceneControlManager.Get().m_sceneStage!.state == Scene_Stage.STATE.WAIT_NEXT && !UIPopup_LoadingGame.Get()!.IsNowLoading && !BattleInfo.Get()!.m_clearBattleStage, 3000));
         }

@@ -10,7 +10,7 @@ public class AreaShotsTests : ShippedGameTest
 
     public AreaShotsTests()
     {
-        GameRandom.Source = new SeededRandom(5);
+        GameRandom.Source = new SeededRandom(9);
         StartToLogin();
         MainUserDataInfo.Get()!.AddFreeRespawn(SystemDefine.MAX_RESPAWNCOUNT);
         // The first stage brings the goblin shamans of the area's third stage along, so one stage shows both kinds of shooter.
