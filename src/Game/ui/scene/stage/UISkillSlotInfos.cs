@@ -120,9 +120,11 @@ public sealed class UIDodgeSlotCom : UISkillButtonBase
         ShowIcon(dodge);
     }
 
+    /// <summary>The dodge hint may close; then a dodge the way the hero faces (refused with a toast while it cools down).</summary>
     public void OnClick_Slot()
     {
-        PCManager.Get().m_myPC?.action?.SetDodge(System.Numerics.Vector3.Zero);
+        UIBattleGuideInfo.Get()?.NotifyCheckClose(BATTLE_GUIDE.DODGE);
+        PCManager.Get().m_myPC?.action?.TryDodge(System.Numerics.Vector3.Zero);
     }
 }
 
