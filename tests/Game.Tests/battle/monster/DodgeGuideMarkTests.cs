@@ -90,13 +90,14 @@ public sealed class DodgeGuideMarkTests : IDisposable
         Assert.Equal((true, true), Telegraph());
     }
 
-    public enum Hero { InTheBox, OutOfTheBox, CannotDodge, CannotBeHit, NoBeginner }
+    public enum Hero { InTheBox, OutOfTheBox, CannotDodge, CannotBeHit, DodgeCoolingDown, NoBeginner }
 
     [Theory]
     [InlineData(Hero.InTheBox, true, true)]
     [InlineData(Hero.OutOfTheBox, true, false)]
     [InlineData(Hero.CannotDodge, false, false)]
     [InlineData(Hero.CannotBeHit, true, false)]
+    [InlineData(Hero.DodgeCoolingDown, true, false)]
     [InlineData(Hero.NoBeginner, false, false)]
     public void The_hint_opens_only_for_a_hero_in_the_attacks_box_who_may_dodge_and_be_hit(Hero hero, bool marked, bool shown)
     {
@@ -110,6 +111,9 @@ public sealed class DodgeGuideMarkTests : IDisposable
                 break;
             case Hero.CannotBeHit:
                 _hero.m_teamID = _monster.m_teamID;
+                break;
+            case Hero.DodgeCoolingDown:
+                _hero.action!.m_dodgeSkill!.SetCoolTimeState();
                 break;
             case Hero.NoBeginner:
                 _user.USERDATA!.maxProcessStageNum = 6;

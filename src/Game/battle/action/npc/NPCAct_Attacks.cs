@@ -103,7 +103,7 @@ public class NPCAct_AttackDelay : IEntityAction
 
     /// <summary>
     /// The marked attack is about to strike the hero: he stands in its box, may be hit by this monster and
-    /// may dodge. Only a telegraph that hands over to its attack asks: one cut short by a hit or a death
+    /// may dodge now. Only a telegraph that hands over to its attack asks: one cut short by a hit or a death
     /// is followed by no attack, so there is nothing to dodge.
     /// </summary>
     private void CheckDodgeGuide()
@@ -114,6 +114,10 @@ public class NPCAct_AttackDelay : IEntityAction
         var box = next.m_attBoxTrigger;
         if (guides == null || box == null || !HeroMayDodge(out var hero)) return;
         if (!box.m_targetList.Contains(hero!) || m_owner == null || !m_owner.IsAttackableEntity(hero, true)) return;
+        // A hint that holds the battle for a dodge the hero cannot make now (one running, or its cool
+        // time) would only end in the hit it warns of.
+        var action = hero!.action;
+        if (action != null && (action.IsCurAction(ACTIONTYPE.DODGE) || action.m_dodgeSkill?.IsEnableUseSkill() == false)) return;
         guides.NotifyCheckOpen(BATTLE_GUIDE.DODGE);
     }
 
