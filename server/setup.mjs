@@ -26,18 +26,25 @@ const permissions = {
   find: signedIn, get: signedIn, count: {}, create: signedIn, update: signedIn, delete: {}, addField: {},
   protectedFields: { '*': [] },
 };
+// Classes without client writes (the leaderboards): every signed-in player reads and counts; only
+// the server's own functions write.
+const readOnly = {
+  find: signedIn, get: signedIn, count: signedIn, create: {}, update: {}, delete: {}, addField: {},
+  protectedFields: { '*': [] },
+};
 
 for (const [className, definition] of Object.entries(schema)) {
   const fields = {};
   for (const [name, type] of Object.entries(definition.fields)) fields[name] = { type };
+  const classLevelPermissions = definition.clientWrites === false ? readOnly : permissions;
   const existing = await call('GET', `/schemas/${className}`);
   if (existing.status === 200) {
     const missing = {};
     for (const [name, field] of Object.entries(fields)) if (!(name in existing.body.fields)) missing[name] = field;
-    const changed = await call('PUT', `/schemas/${className}`, { className, fields: missing, classLevelPermissions: permissions });
+    const changed = await call('PUT', `/schemas/${className}`, { className, fields: missing, classLevelPermissions });
     if (changed.status !== 200) throw new Error(`${className}: ${JSON.stringify(changed.body)}`);
   } else {
-    const made = await call('POST', `/schemas/${className}`, { className, fields, classLevelPermissions: permissions });
+    const made = await call('POST', `/schemas/${className}`, { className, fields, classLevelPermissions });
     if (made.status !== 200) throw new Error(`${className}: ${JSON.stringify(made.body)}`);
   }
 }

@@ -64,8 +64,10 @@ host.World.Services.RewardedVideo = adNetwork;
 // Store purchases: the phone build's app store, prices in the currency of the player's language;
 // the desktop build sets up no store.
 GameServices.Current.Purchases = InAppPurchaseManager.Instance;
-// The phone build's games account: one per installation, a cloud user of its own.
-if (cmd.Profile == BuildProfile.Phone) host.World.Services.GamesServices = new Services.StandInGamesServices(host.World.Device.UniqueId);
+// The phone build's games account: one per installation, a cloud user of its own; its
+// leaderboards live beside the records.
+var games = cmd.Profile == BuildProfile.Phone ? new Services.StandInGamesServices(host.World.Device.UniqueId, cloud.Boards) : null;
+if (games != null) host.World.Services.GamesServices = games;
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
 var appStore = cmd.Profile == BuildProfile.Phone
     ? new Services.StandInAppStore(Application.PersistentDataPath, StoreRegion.CultureOf(LanguageChoice.Current()))
@@ -82,6 +84,7 @@ if (cmd.Scene == null) StartupFailure.WatchFirstScene(host.World, firstScene);
 host.World.Scenes.LoadScene(firstScene);
 Services.StandInVideoScreen.Create(adNetwork, key => LocalizeManager.Get()?.GetTXT(key) ?? key);
 if (appStore != null) Services.StandInPurchaseSheet.Create(appStore, key => LocalizeManager.Get()?.GetTXT(key) ?? key);
+if (games != null) Services.StandInBoardScreen.Create(games, key => LocalizeManager.Get()?.GetTXT(key) ?? key, RankBoardNames.Of);
 int exitCode = host.Run();
 if (host.World.Services.Find<StartupFailure>()?.Reason is { } failed) return CannotStart(failed);
 if (exitCode != 0) Console.Error.WriteLine($"Quest Dungeon: the screenshot could not be written to '{cmd.ScreenshotPath}'.");

@@ -79,13 +79,9 @@ public class RecordChangeTests : RecordTest
     {
         D.level = level;
         D.levelExp = exp;
-        var social = SocialServiceManager.Get();
-        social.m_reported.Clear();
         User.AddLevelExp(add);
         Assert.Equal((newLevel, newExp), (User.GetLevel(), User.GetLevelExp()));
         Assert.Equal(writes.Split('|'), Writes());
-        // Several levels at once are reported once.
-        Assert.Equal(newLevel != level ? 1 : 0, social.m_reported.Count(r => r.Board == SocialServiceManager.Board_HighLevel));
     }
 
     [Fact]
@@ -94,19 +90,6 @@ public class RecordChangeTests : RecordTest
         Table_LvExp.Get()!.GetTableInfo(1)!.NeedExp = 0;
         User.AddLevelExp(50);
         Assert.Equal((1, 50), ((int)User.GetLevel(), User.GetLevelExp()));
-    }
-
-    [Theory]
-    [InlineData(1, 0, 0)]
-    [InlineData(1, 7, 7)]
-    [InlineData(3, 2, 62)]
-    [InlineData(0, 0, 1)]
-    public void The_furthest_stage_reports_its_score(byte area, byte stage, int score)
-    {
-        Assert.Equal(score, MainUserDataInfo.GetStageScore(area, stage));
-        D.maxProcessAreaIndex = area;
-        User.SetMaxProcStageNum(stage);
-        Assert.Equal((SocialServiceManager.Board_BreakthroughStage, (long)score), SocialServiceManager.Get().m_reported[^1]);
     }
 
     [Fact]

@@ -82,6 +82,8 @@ public sealed class FireBaseAuth : Component
     private IEnumerator GameCenterSignIn(Action<bool> callback)
     {
         var games = WorldServices.Current.GamesServices;
+        // The service's own screens open the weighted-kills board by default.
+        games.DefaultLeaderboard = SocialServiceManager.Get().m_leaderboard_destroyed_grelks;
         yield return null;
         var auth = games.Authenticate().WithTimeout(SignInTimeLimit);
         while (!auth.IsCompleted) yield return null;

@@ -72,6 +72,10 @@ public sealed partial class PlatformManager
             catch (RecordFormatException e) { DebugUtil.Error("The account's record cannot be read: {0}", e.Message); }
         }
         else DebugUtil.Error("The account's record could not be read: {0}", read.IsDone ? read.Error ?? string.Empty : "no answer in time");
+        // The guest's record stays in use until the player chooses: the cloud signs the guest in
+        // again (the same user for this installation), so what the guest earns meanwhile is stored
+        // in its own record. The login after an OK signs the account in again.
+        yield return StartRoutine(SignGuestInAgain());
         if (account == null)
         {
             // A failed read is no absent record: nothing is written, the player stays a guest.
@@ -82,6 +86,18 @@ public sealed partial class PlatformManager
         _accountId = accountId;
         _accountRecord = account;
         ShowConnectBox(account);
+    }
+
+    private static IEnumerator SignGuestInAgain()
+    {
+        var auth = FireBaseAuth.Get();
+        if (auth == null) yield break;
+        UIHandler_LoadingPopup.Get()?.ShowLoadingPopup(true);
+        auth.AnoymousLogin();
+        while (auth.m_waitAnoymousLogin) yield return null;
+        UIHandler_LoadingPopup.Get()?.ShowLoadingPopup(false);
+        // Without it, writes are kept by the outbox and go out after the next sign-in.
+        if (auth.m_curUser == null) DebugUtil.Error("The guest could not be signed in again after the account link.");
     }
 
     /// <summary>The choice between the account's record (OK) and the guest's (cancel): the account's nick name and level.</summary>

@@ -88,7 +88,10 @@ public sealed class BattleInfo : Component
         return true;
     }
 
-    /// <summary>Phone builds: the visit's kills, weighted by the area's index, join the record's kill count.</summary>
+    /// <summary>
+    /// Phone builds: the visit's kills, weighted by the area's index, join the record's kill count,
+    /// and the new total goes to the weighted-kills leaderboard.
+    /// </summary>
     public void RecordKillCount()
     {
         if (!Util.IsMobileMode) return;
@@ -97,6 +100,7 @@ public sealed class BattleInfo : Component
         if (user?.USERDATA == null || area == null) return;
         long total = user.GetKillCount() + (long)m_killedGrelmCount * area.AreaIndex;
         user.SetKillCount(total);
+        SocialServiceManager.Get().ReportScore_GrelkDestroyCount(total);
     }
 
     public void RespawnRefreshTime() => m_ramainLimtTime = m_limtMaxTime;

@@ -44,6 +44,13 @@ public sealed class GameConfig
     /// <summary>The game's social page, opened from the options.</summary>
     public string SocialPageUrl { get; private set; } = "";
 
+    /// <summary>The games service's weighted-kills leaderboard (also the default board of its screens).</summary>
+    public string LeaderboardDestroyedGrelks { get; private set; } = "";
+    /// <summary>The games service's furthest-stage leaderboard.</summary>
+    public string LeaderboardBreakthroughStage { get; private set; } = "";
+    /// <summary>The games service's player-level leaderboard.</summary>
+    public string LeaderboardHighLevel { get; private set; } = "";
+
     /// <summary>Far above what the record holds; a larger user file is not a settings file and is skipped.</summary>
     public const int MaxUserFileBytes = 64 * 1024;
 
@@ -100,6 +107,7 @@ public sealed class GameConfig
             }
             ApplyCloud(doc.RootElement, source);
             ApplyLinks(doc.RootElement, source);
+            ApplyLeaderboards(doc.RootElement, source);
             if (!Single(doc.RootElement, "preferences", source, out var prefs)) return;
             if (prefs.ValueKind != JsonValueKind.Object)
             {
@@ -154,6 +162,20 @@ public sealed class GameConfig
         }
         if (Text(links, "reviewPage", source, "links") is { } review) ReviewPageUrl = review;
         if (Text(links, "socialPage", source, "links") is { } social) SocialPageUrl = social;
+    }
+
+    private void ApplyLeaderboards(JsonElement root, string source)
+    {
+        if (!root.TryGetProperty("leaderboards", out _)) return;
+        if (!Single(root, "leaderboards", source, out var boards)) return;
+        if (boards.ValueKind != JsonValueKind.Object)
+        {
+            DebugUtil.Error("Settings: {0}: leaderboards must be an object; it was skipped.", source);
+            return;
+        }
+        if (Text(boards, "destroyedGrelks", source, "leaderboards") is { } kills) LeaderboardDestroyedGrelks = kills;
+        if (Text(boards, "breakthroughStage", source, "leaderboards") is { } stage) LeaderboardBreakthroughStage = stage;
+        if (Text(boards, "highLevel", source, "leaderboards") is { } level) LeaderboardHighLevel = level;
     }
 
     private static string? Text(JsonElement obj, string key, string source, string section = "cloud")

@@ -8,6 +8,13 @@ public static class LocalizeKeys
 {
     public const string Error = "Error";
     public const string Alert = "Alert";
+    public const string Common_GuestCanNotAction = "Common_GuestCanNotAction";
+    public const string GamesBoard_Loading = Services.StandInBoardScreen.LoadingKey;
+    public const string GamesBoard_Empty = Services.StandInBoardScreen.EmptyKey;
+    public const string GamesBoard_Failed = Services.StandInBoardScreen.FailedKey;
+    public const string GamesBoard_YourPlace = Services.StandInBoardScreen.YourPlaceKey;
+    public const string GamesBoard_NoScore = Services.StandInBoardScreen.NoScoreKey;
+    public const string GamesBoard_Close = Services.StandInBoardScreen.CloseKey;
     public const string Common_Confirm = "Common_Confirm";
     public const string Common_GetReward = "Common_GetReward";
     public const string Language_Select_02 = "Language_Select_02";

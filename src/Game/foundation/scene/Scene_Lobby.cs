@@ -37,8 +37,24 @@ public sealed class Scene_Lobby : IBaseScene
         var loading = UIPopup_LoadingGame.Get();
         loading?.CloseLoading(LOADING_TYPE.LOGIN_TO_LOBBY);
         loading?.CloseLoading(LOADING_TYPE.RETURN_TO_LOBBY);
+        CatchUpLeaderboards();
         IsExistMailReward();
         state = STATE.WAIT_NEXT;
+    }
+
+    /// <summary>
+    /// Once per installation: a player above level 1 reports the level and (by storing the furthest
+    /// stage again) the furthest-stage score, which earlier builds may not have reported.
+    /// </summary>
+    public static void CatchUpLeaderboards()
+    {
+        var options = OptionManager.Get();
+        var user = MainUserDataInfo.Get();
+        if (options == null || user?.USERDATA == null || options.GetRecoredLeaderboard()) return;
+        options.SetRecoredLeaderboard(true);
+        if (user.GetLevel() < 2) return;
+        SocialServiceManager.Get().ReportScore_HighLevel(user.GetLevel());
+        user.SetMaxProcStageNum(user.GetMaxProcStageNum());
     }
 
     /// <summary>Offers the waiting mail reward (on every entry until it is taken); false when none waits.</summary>

@@ -75,6 +75,8 @@ public sealed class AccountLinkTests : IDisposable
         _games.SignIns.Answer(ServiceResult.Ok);
         _games.Tokens.Answer(ServiceResult<string>.Ok("games-id-token"));
         _auth.GamesToken.Answer(ServiceResult<CloudUser>.Ok(new CloudUser(Account)));
+        // Where the guest stays in use (a choice to make, a failed read), the guest is signed in again.
+        _auth.Anonymous.Answer(ServiceResult<CloudUser>.Ok(new CloudUser(Guest)));
     }
 
     public static TheoryData<string, string, PLATFORM_LOGINTYPE> Outcomes => new()
@@ -114,8 +116,9 @@ public sealed class AccountLinkTests : IDisposable
             case "a record, OK":
             case "a record, Cancel":
                 Assert.Equal("Confirm_ConnectAccount \n Hero(Lv.12) ", box.m_lableMessage!.Text);
-                // While the player chooses, the guest's record stays in use.
+                // While the player chooses, the guest's record stays in use, and the cloud's user is the guest again.
                 Assert.Equal((Guest, "Wanderer"), (_user.m_userID, _user.USERDATA!.nickName));
+                Assert.Equal(Guest, _auth.CurrentUser?.UserId);
                 if (outcome.EndsWith("OK")) box.OnClick_Ok(); else box.OnClick_Cancel();
                 break;
         }
@@ -130,6 +133,9 @@ public sealed class AccountLinkTests : IDisposable
         else if (!outcome.StartsWith("a record"))
             Assert.Null(_store.Stored(AccountNode));
         if (outcome is "the read fails" or "sign-in refused")
+        {
             Assert.DoesNotContain(_store.Requests, r => r.Kind != ScriptedCloudDatabase.Kind.Read);
+            Assert.NotEqual(Account, _auth.CurrentUser?.UserId);
+        }
     }
 }

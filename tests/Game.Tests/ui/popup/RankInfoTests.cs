@@ -1,0 +1,71 @@
+using Engine;
+
+namespace Game.Tests.ui.popup;
+
+/// <summary>The ranking screen: a card per board with the player's value; its buttons open the games service's boards.</summary>
+public class RankInfoTests : LobbyPopupTest
+{
+    private readonly ScriptedGamesServices _games = new();
+
+    private void Build(bool phone, bool signedIn)
+    {
+        BuildSwitches.ResetForTests(phone ? BuildProfile.Phone : BuildProfile.PC);
+        _host.World.Services.GamesServices = _games;
+        if (!signedIn) return;
+        _games.SignIns.Answer(ServiceResult.Ok);
+        Assert.True(_games.Authenticate().Wait(TimeSpan.FromSeconds(30)));
+    }
+
+    private static GameObject Show(string card) => Part("RankInfo", $"Frame/{card}/Show");
+    private static string Text(string path) => Part("RankInfo", path).GetComponent<UILabel>()!.Text;
+
+    [Fact]
+    public void The_lobby_button_opens_the_cards_with_the_players_values_and_a_signed_in_player_opens_each_board()
+    {
+        Build(phone: true, signedIn: true);
+        User.SetKillCount(1234);
+        User.SetLevel(7);
+        User.SetMaxProcArea(3);
+        User.SetMaxProcStageNum(7);
+        ClickOn(GameObject.Find("Ranking")!);
+        _host.Steps(2);
+        Assert.True(IsOpen(POPUP_TYPE.RANK_INFO));
+        Assert.Equal(new[] { "Monsters defeated", "Player level", "Furthest stage" },
+            new[] { Text("Frame/DestroyedGrelk/Title"), Text("Frame/HighLevel/Title"), Text("Frame/BreakStage/Title") });
+        Assert.Equal(new[] { "Yours: 1,234", "Yours: 7", "Yours: 67" },
+            new[] { Text("Frame/DestroyedGrelk/MyScore"), Text("Frame/HighLevel/MyScore"), Text("Frame/BreakStage/MyScore") });
+
+        foreach (var card in new[] { "DestroyedGrelk", "HighLevel", "BreakStage" }) ClickOn(Show(card));
+        var social = SocialServiceManager.Get();
+        Assert.Equal(new[] { social.m_leaderboard_destroyed_grelks, social.m_leaderboard_high_level, social.m_leaderboard_breakthrough_stage }, _games.Shown);
+        Assert.False(Box.IsShown);
+    }
+
+    [Fact]
+    public void A_guest_gets_the_alert_box_and_no_board()
+    {
+        Build(phone: true, signedIn: false);
+        Open(POPUP_TYPE.RANK_INFO);
+        ClickOn(Show("HighLevel"));
+        Assert.True(Box.IsShown);
+        var loc = LocalizeManager.Get()!;
+        Assert.Equal(loc.GetTXT(LocalizeKeys.Alert), Box.m_labelTilte!.Text);
+        Assert.Equal(loc.GetTXT(LocalizeKeys.Common_GuestCanNotAction), Box.m_lableMessage!.Text);
+        Assert.NotEqual(LocalizeKeys.Common_GuestCanNotAction, Box.m_lableMessage.Text);
+        Assert.True(Box.m_goBtnConfirm!.ActiveSelf);
+        Assert.Empty(_games.Shown);
+    }
+
+    [Fact]
+    public void On_the_desktop_build_the_buttons_do_nothing()
+    {
+        Build(phone: false, signedIn: true);
+        Open(POPUP_TYPE.RANK_INFO);
+        foreach (var card in new[] { "DestroyedGrelk", "HighLevel", "BreakStage" }) ClickOn(Show(card));
+        Assert.False(Box.IsShown);
+        Assert.Empty(_games.Shown);
+        Assert.True(IsOpen(POPUP_TYPE.RANK_INFO));
+        PressKey(KeyCode.Escape);
+        Assert.False(IsOpen(POPUP_TYPE.RANK_INFO));
+    }
+}
