@@ -63,6 +63,7 @@ public sealed class AreaRunEconomyTests : IDisposable
         // The loot's draws come from a fixed seed of their own (in this one the first elite to fall drops an item).
         GameServices.Current.EconomyRandom = new SeededRandom(14);
         AreaStageManager.Get()!.SelectAreaMapInfo(1);
+        DodgeHintWaver.Install();
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
         Assert.True(host.RunUntil(() => SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT, 600));
         BattleInfo.Get()!.IsAutoCombat = true;

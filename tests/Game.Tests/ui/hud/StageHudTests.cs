@@ -11,6 +11,7 @@ public class StageHudTests : ShippedGameTest
 
     public StageHudTests()
     {
+        DodgeHintWaver.Install();
         StartToStage();
         _ui = UIScene_Stage.Get()!;
         Assert.NotNull(_ui);
@@ -148,6 +149,7 @@ public class StageHudTests : ShippedGameTest
     public void The_message_line_queues_and_a_message_put_in_front_replaces_the_shown_one()
     {
         var line = _ui.m_systemMessageInfo!;
+        Calm(); // no monster left to post a beginner's dodge tip
         _host.RunFor(3f); // let the stage's own wave notice pass
         _host.RunUntil(() => line.m_curState == UISystemMessageInfo.STATE.WAIT_MSG && line.m_systemMsgList.Count == 0, 2000);
         line.AddSystemMsg("first", true);
