@@ -66,6 +66,41 @@ def pulse(lo, hi, dur):
     return {"type": "TweenScale", "m_from": [lo, lo, 1], "m_to": [hi, hi, 1], "m_duration": dur, "m_style": "PingPong"}
 
 
+def asset_bar():
+    # The gems, gold and keys, as the lobby shows them but smaller; the key refill time under the keys.
+    def box(name, x, icon):
+        return node(name, (x, 0), [sprite("frame_dark", 130, 44, 40, sliced=True)], [
+            node("Icon", (-44, 0), [{"type": "UITexture", "m_texturePath": "GUI/Texture/Misc/" + icon, "m_width": 34, "m_height": 34, "m_depth": 41}]),
+            node("Count", (16, 0), [dict(label("0", 84, 36, 22, 41, align="Right")[0], m_literal=True)])])
+    key = box("Key", 140, "key")
+    key["children"].append(node("RemainTime", (0, -34), [dict(label("00:00", 110, 24, 18, 41, "A0E0FF")[0], m_literal=True)]))
+    return node("AssetBar", None, [{"type": "UIAssetInfoCom", "m_gemCount": {"ref": "Gem/Count"}, "m_goldCount": {"ref": "Gold/Count"},
+                                    "m_keyCount": {"ref": "Key/Count"}, "m_keyRemainTime": {"ref": "Key/RemainTime"}}],
+                [box("Gem", -140, "gem"), box("Gold", 0, "gold"), key])
+
+
+def placed_asset_bar(pos):
+    return {"name": "AssetBar", "base": "Prefabs/UI/AssetBar", "position": [pos[0], pos[1], 0]}
+
+
+# The previews stand 100 units apart from each other and from the lobby's (x = 100), each on a layer
+# of its own that only its camera sees.
+PREVIEW_LAYERS = {"lobby": 20, "equip": 21, "skin": 22}
+
+
+def character_view(pos, w, h, x, layer, cam_z=2.8):
+    cam = node("PreviewCamera", None, [{"type": "Camera", "FieldOfView": 45, "BackgroundColor": "1E2636", "FarClip": 20}])
+    cam["rotation"] = [0, 180, 0]
+    view = node("CharacterView", pos, [
+        sprite("frame_dark", w + 8, h + 8, 1, sliced=True),
+    ], [node("Picture", None, [{"type": "UITexture", "m_width": w, "m_height": h, "m_depth": 2}, {"type": "UIBoxCollider"},
+                               {"type": "UICharacterViewInfo", "renderTargetTexture": {"ref": "."}, "targetCamera": {"ref": "../PreviewCamera"},
+                                "m_camPos": [x, 1.05, cam_z], "m_characterPos": [x, 0, 0], "m_viewLayer": layer,
+                                "m_textureWidth": w * 3, "m_textureHeight": h * 3}]),
+        cam])
+    return view
+
+
 def item_slot():
     # One cell: 120 units square; the background takes the grade's colour.
     return node("ItemSlot", None, [
@@ -114,8 +149,8 @@ def inventory(pos, with_materials, clip_h):
 
 
 def equip_info():
-    places = [("Weapon", -500, 150), ("Necklace", -500, 15), ("Ring", -500, -120),
-              ("Helmet", -280, 150), ("Armor", -280, 15), ("Shoes", -280, -120)]
+    places = [("Weapon", -530, 150), ("Necklace", -530, 15), ("Ring", -530, -120),
+              ("Helmet", -230, 150), ("Armor", -230, 15), ("Shoes", -230, -120)]
     roots = [node(n, (x, y), [sprite("frame_dark", 128, 128, 2, sliced=True)]) for n, x, y in places]
     equip = node("Equip", None, [{"type": "UserEquipInfoCom",
                                   "m_weaponSlotRoot": {"ref": "Weapon"}, "m_necklaceSlotRoot": {"ref": "Necklace"},
@@ -131,11 +166,15 @@ def equip_info():
                   children=[node("UpgradeMark", (88, 22), [sprite("badge_new", 26, 26, 15), pulse(0.8, 1.2, 0.45)], active=False)])
     compose = button("Compose", (-260, -290), 200, 56, "btn_yellow", "OnClick_ItemCompose", 2, key="Equip_Compose")
     inv = inventory((210, -30), True, 520)
+    view = character_view((-380, 20), 160, 380, 200, PREVIEW_LAYERS["equip"], cam_z=4.0)
     root = node("EquipInfo", None, [
-        {"type": "UIPopup_EquipInfo", "m_userEquipInfo": {"ref": "Frame/Equip"}, "m_userInvenInfo": {"ref": "Frame/Inven"},
+        {"type": "UIPopup_EquipInfo", "m_characterViewInfo": {"ref": "Frame/CharacterView/Picture"},
+         "m_userEquipInfo": {"ref": "Frame/Equip"}, "m_userInvenInfo": {"ref": "Frame/Inven"},
          "m_abilityAttPow": {"ref": "Frame/Stats/AttPow"}, "m_abilityMaxHP": {"ref": "Frame/Stats/MaxHP"},
-         "m_skinUpgradeMark": {"ref": "Frame/Skin/UpgradeMark"}, "m_previewStat": {"ref": "Frame/Stats"}},
-        {"type": "UIPanel", "m_depth": 20}], [backing(), frame(1220, 680, "Equip_Title", [equip, stats, skin, compose, inv])])
+         "m_skinUpgradeMark": {"ref": "Frame/Skin/UpgradeMark"}, "m_assetInfoCom": {"ref": "Frame/AssetBar"},
+         "m_previewStat": {"ref": "Frame/Stats"}},
+        {"type": "UIPanel", "m_depth": 20}],
+        [backing(), frame(1220, 680, "Equip_Title", [view, equip, stats, skin, compose, inv, placed_asset_bar((330, 300))])])
     return root
 
 
@@ -166,21 +205,22 @@ def gold_line():
 
 def item_detail():
     kids = [node("SlotRoot", (-250, 120), []), ability_info(40, 170, True),
-            button("Equip", (-210, -230), 190, 60, "btn_green", "OnClick_Equip", 2, key="Equip_Equip"),
-            button("UnEquip", (-210, -230), 190, 60, "btn_gray", "OnClick_UnEquip", 2, key="Equip_UnEquip"),
-            button("Upgrade", (0, -230), 190, 60, "btn_blue", "OnClick_Upgrade", 2, key="Equip_Upgrade", children=gold_line()),
-            node("UpgradeDisable", (0, -230), [sprite("btn_gray", 190, 60, 13, "A0A0A0", sliced=True)], [
+            button("Equip", (-210, -205), 190, 60, "btn_green", "OnClick_Equip", 2, key="Equip_Equip"),
+            button("UnEquip", (-210, -205), 190, 60, "btn_gray", "OnClick_UnEquip", 2, key="Equip_UnEquip"),
+            button("Upgrade", (0, -205), 190, 60, "btn_blue", "OnClick_Upgrade", 2, key="Equip_Upgrade", children=gold_line()),
+            node("UpgradeDisable", (0, -205), [sprite("btn_gray", 190, 60, 13, "A0A0A0", sliced=True)], [
                 node("Text", (0, 0), label("Equip_Upgrade", 174, 48, 26, 14, "C0C0C0", key="Equip_Upgrade"))] + gold_line()),
-            button("Dismantle", (210, -230), 190, 60, "btn_red", "OnClick_Dismantle", 2, key="Equip_Dismantle"),
+            button("Dismantle", (210, -205), 190, 60, "btn_red", "OnClick_Dismantle", 2, key="Equip_Dismantle"),
             node("UpgradeFX", (-250, 120), [sprite("circle", 140, 140, 30, "FFE06690"),
                                              {"type": "TweenScale", "m_from": [0.4, 0.4, 1], "m_to": [1.6, 1.6, 1], "m_duration": 0.5, "m_playOnStart": False},
                                              {"type": "UIAutoOff", "m_offMaxTime": 0.5}], active=False)]
     return node("ItemDetailInfo", None, [
         {"type": "UIPopup_ItemDetailInfo", "m_ItemSlotRoot": {"ref": "Frame/SlotRoot"}, "m_itemAbilityInfo": {"ref": "Frame/Ability"},
+         "m_assetInfoCom": {"ref": "AssetBar"},
          "m_btnEquip": {"ref": "Frame/Equip"}, "m_btnUnEquip": {"ref": "Frame/UnEquip"}, "m_btnUpgrade": {"ref": "Frame/Upgrade"},
          "m_btnUpgradeDisaable": {"ref": "Frame/UpgradeDisable"}, "m_upgradeFX": {"ref": "Frame/UpgradeFX"},
          "m_upgredeTween": [{"ref": "Frame/UpgradeFX"}]},
-        {"type": "UIPanel", "m_depth": 30}], [backing(), frame(760, 600, "Equip_Title", kids)])
+        {"type": "UIPanel", "m_depth": 30}], [backing(), frame(760, 540, "Equip_Title", kids), placed_asset_bar((330, 300))])
 
 
 def item_detail_mini():
@@ -278,22 +318,25 @@ def price(name, pos, sprite_name, method, disabled):
 
 
 def change_skin():
-    grid = node("Grid", (-195, 0), [{"type": "UIGrid", "m_cellWidth": 130, "m_cellHeight": 130}])
-    lst = node("SkinList", (-260, 90), [{"type": "UserSkinInfoListCom", "m_grid": {"ref": "Grid"}}], [grid])
-    kids = [lst, skin_info((260, 60), False),
-            node("Selected", (-300, -80), label("Skin_Worn", 300, 40, 26, 4, "60F080", key="Skin_Worn"), active=False),
-            button("Select", (-300, -80), 220, 60, "btn_green", "OnClick_SelectSkin", 2, key="Skin_Select"),
-            button("Upgrade", (260, -200), 220, 60, "btn_blue", "OnClick_UpgradeSkin", 2, key="Skin_LevelUp",
+    # Two rows of two cells on the left, the preview in the middle, the selected skin on the right.
+    grid = node("Grid", (-65, 0), [{"type": "UIGrid", "m_cellWidth": 130, "m_cellHeight": 130, "m_maxPerLine": 2}])
+    lst = node("SkinList", (-400, 120), [{"type": "UserSkinInfoListCom", "m_grid": {"ref": "Grid"}}], [grid])
+    view = character_view((-40, 0), 280, 400, 300, PREVIEW_LAYERS["skin"], cam_z=3.0)
+    kids = [lst, view, skin_info((330, 40), False),
+            node("Selected", (-400, -150), label("Skin_Worn", 260, 40, 26, 4, "60F080", key="Skin_Worn"), active=False),
+            button("Select", (-400, -150), 220, 60, "btn_green", "OnClick_SelectSkin", 2, key="Skin_Select"),
+            button("Upgrade", (330, -200), 220, 60, "btn_blue", "OnClick_UpgradeSkin", 2, key="Skin_LevelUp",
                    children=[node("UpgradeMark", (100, 24), [sprite("badge_new", 26, 26, 15), pulse(0.8, 1.2, 0.45)], active=False)]),
-            price("Buy", (260, -200), "btn_yellow", "OnClick_BuySkin", False),
-            price("BuyDisable", (260, -200), None, None, True)]
+            price("Buy", (330, -200), "btn_yellow", "OnClick_BuySkin", False),
+            price("BuyDisable", (330, -200), None, None, True), placed_asset_bar((310, 260))]
     return node("ChangeSkin", None, [
-        {"type": "UIPopup_ChangeSkin", "m_skinInfoListCom": {"ref": "Frame/SkinList"}, "m_skinInfoCom": {"ref": "Frame/SkinInfo"},
+        {"type": "UIPopup_ChangeSkin", "m_characterViewInfo": {"ref": "Frame/CharacterView/Picture"}, "m_assetInfoCom": {"ref": "Frame/AssetBar"},
+         "m_skinInfoListCom": {"ref": "Frame/SkinList"}, "m_skinInfoCom": {"ref": "Frame/SkinInfo"},
          "m_selected": {"ref": "Frame/Selected"}, "m_btnSelect": {"ref": "Frame/Select"}, "m_btnUpgrade": {"ref": "Frame/Upgrade"},
          "m_btnBuy": {"ref": "Frame/Buy"}, "m_costIcon": {"ref": "Frame/Buy/CostIcon"}, "m_costValue": {"ref": "Frame/Buy/Cost"},
          "m_btnBuyDisable": {"ref": "Frame/BuyDisable"}, "m_costIconDisable": {"ref": "Frame/BuyDisable/CostIcon"},
          "m_costValueDisable": {"ref": "Frame/BuyDisable/Cost"}, "m_skinUpgradeMark": {"ref": "Frame/Upgrade/UpgradeMark"}},
-        {"type": "UIPanel", "m_depth": 30}], [backing(), frame(1100, 600, "Equip_Skin", kids)])
+        {"type": "UIPanel", "m_depth": 30}], [backing(), frame(1180, 600, "Equip_Skin", kids)])
 
 
 def skin_level_up():
@@ -303,16 +346,17 @@ def skin_level_up():
         button("Upgrade", (200, -225), 220, 60, "btn_blue", "OnClick_Upgrade", 2, key="Skin_LevelUp", children=gold_line()),
         node("UpgradeDisable", (200, -225), [sprite("btn_gray", 220, 60, 13, "A0A0A0", sliced=True)], [
             node("Text", (0, 0), label("Skin_LevelUp", 200, 48, 26, 14, "C0C0C0", key="Skin_LevelUp"))] + gold_line()),
+        placed_asset_bar((310, 260)),
         node("UpgradeFX", (-300, 150), [sprite("circle", 160, 160, 30, "60F08090"),
                                         {"type": "TweenScale", "m_from": [0.4, 0.4, 1], "m_to": [1.6, 1.6, 1], "m_duration": 0.5, "m_playOnStart": False},
                                         {"type": "UIAutoOff", "m_offMaxTime": 0.5}], active=False)]
     return node("SkinLevelUp", None, [
-        {"type": "UIPopup_SkinLevelUp", "m_skinInfoCom": {"ref": "Frame/SkinInfo"}, "m_btnUpgrade": {"ref": "Frame/Upgrade"},
+        {"type": "UIPopup_SkinLevelUp", "m_skinInfoCom": {"ref": "Frame/SkinInfo"}, "m_assetInfoCom": {"ref": "Frame/AssetBar"}, "m_btnUpgrade": {"ref": "Frame/Upgrade"},
          "m_upgradeGold": {"ref": "Frame/Upgrade/Gold"}, "m_btnUpgradeDisable": {"ref": "Frame/UpgradeDisable"},
          "m_upgradeGoldDisable": {"ref": "Frame/UpgradeDisable/Gold"}, "m_UpgradeMaterialCost": {"ref": "Frame/Material"},
          "m_levelStatPosList": [{"ref": "Frame/Line%d" % i} for i in range(5)],
          "m_upgradeFX": {"ref": "Frame/UpgradeFX"}, "m_upgredeTween": [{"ref": "Frame/UpgradeFX"}]},
-        {"type": "UIPanel", "m_depth": 40}], [backing(), frame(1100, 600, "Skin_LevelUp", kids)])
+        {"type": "UIPanel", "m_depth": 40}], [backing(), frame(1180, 600, "Skin_LevelUp", kids)])
 
 
 def skill_slot():
@@ -328,7 +372,7 @@ def skill_slot():
         node("Level", (-110, -45), label("Lv. 1", 100, 26, 20, 22)),
         node("Name", (50, 45), label("", 200, 32, 24, 22, "FFE8A0", align="Left")),
         node("Power", (50, 10), label("", 200, 28, 18, 22, align="Left")),
-        node("Desc", (50, -35), label("", 200, 56, 16, 22, "B8C0CC", align="Left", lines=2)),
+        node("Desc", (58, -38), label("", 216, 64, 15, 22, "B8C0CC", align="Left", lines=3)),
         node("UpgradeMark", (150, 60), [sprite("icon_plus", 30, 30, 27), pulse(0.85, 1.15, 0.5)], active=False),
     ])
 
@@ -353,16 +397,17 @@ def skill_detail():
         button("Upgrade", (200, -225), 220, 60, "btn_blue", "OnClick_Upgrade", 2, key="Skill_LevelUp", children=gold_line()),
         node("UpgradeDisable", (200, -225), [sprite("btn_gray", 220, 60, 13, "A0A0A0", sliced=True)], [
             node("Text", (0, 0), label("Skill_LevelUp", 200, 48, 26, 14, "C0C0C0", key="Skill_LevelUp"))] + gold_line()),
+        placed_asset_bar((310, 260)),
         node("UpgradeFX", (-300, 80), [sprite("circle", 160, 160, 30, "9BC8FF90"),
                                        {"type": "TweenScale", "m_from": [0.4, 0.4, 1], "m_to": [1.6, 1.6, 1], "m_duration": 0.5, "m_playOnStart": False},
                                        {"type": "UIAutoOff", "m_offMaxTime": 0.5}], active=False)]
     return node("SkillDetailInfo", None, [
-        {"type": "UIPopup_SkillDetailInfo", "m_skillSlotCom": {"ref": "Frame/SlotRoot/Skill"}, "m_btnUpgrade": {"ref": "Frame/Upgrade"},
+        {"type": "UIPopup_SkillDetailInfo", "m_skillSlotCom": {"ref": "Frame/SlotRoot/Skill"}, "m_assetInfoCom": {"ref": "Frame/AssetBar"}, "m_btnUpgrade": {"ref": "Frame/Upgrade"},
          "m_upgradeGold": {"ref": "Frame/Upgrade/Gold"}, "m_btnUpgradeDisable": {"ref": "Frame/UpgradeDisable"},
          "m_upgradeGoldDisable": {"ref": "Frame/UpgradeDisable/Gold"}, "m_UpgradeMaterialCost": {"ref": "Frame/Material"},
          "m_levelStatPosList": [{"ref": "Frame/Line%d" % i} for i in range(5)],
          "m_upgradeFX": {"ref": "Frame/UpgradeFX"}, "m_upgredeTween": [{"ref": "Frame/UpgradeFX"}]},
-        {"type": "UIPanel", "m_depth": 40}], [backing(), frame(1100, 600, "Skill_LevelUp", kids)])
+        {"type": "UIPanel", "m_depth": 40}], [backing(), frame(1180, 600, "Skill_LevelUp", kids)])
 
 
 def write(name, tree):
@@ -373,6 +418,7 @@ def write(name, tree):
 
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
+    write("AssetBar", asset_bar())
     write("ItemSlot", item_slot())
     write("Popup_EquipInfo", equip_info())
     write("Popup_ItemDetailInfo", item_detail())

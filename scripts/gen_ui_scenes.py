@@ -164,7 +164,9 @@ def lobby():
         button('Play', (0, 0), 300, 96, 'btn_yellow', LOBBY, 'OnClick_Play', text='Lobby_Play', size=44),
     ])
     preview = node('CharacterView', [comp('UITexture', m_width=480, m_height=270, m_depth=0), comp('UIBoxCollider'),
-                                     comp('UICharacterViewInfo', renderTargetTexture=ref('.'), targetCamera=ref('/PreviewCamera'))],
+                                     comp('UICharacterViewInfo', renderTargetTexture=ref('.'), targetCamera=ref('/PreviewCamera'),
+                                          # its own layer: the screens' previews stand on theirs (scripts/gen_equip_ui.py)
+                                          m_viewLayer=20)],
                    pos=(0, 30))
     ui = ui_root([
         comp('UIScene_Lobby', m_assetInfoCom=ref('TopRight/AssetBar'), m_curAreaInfo=ref('BottomRight/AreaHolder/AreaCard'),

@@ -35,6 +35,7 @@ public sealed record CommandLine
         "EquipInfo", "ItemDetail", "ItemCompose", "ChangeSkin", "SkinLevelUp", "SkillInfo",
         nameof(POPUP_TYPE.CREATE_PROFILE), nameof(POPUP_TYPE.OPTION), nameof(POPUP_TYPE.SELECT_AREA), "SelectAreaLocked", nameof(POPUP_TYPE.GOTO_REVIEW),
         "RewardCard", "RewardGrid", "AttendanceDay8", "StageRewards", "StageRewardsWaiting",
+        nameof(POPUP_TYPE.SHOP), nameof(POPUP_TYPE.BUY_GAMEKEY), "MiniShop",
     };
 
     public const string Usage = """
@@ -62,7 +63,9 @@ public sealed record CommandLine
                               (the area choice centred on an area not reached yet); RewardCard and
                               RewardGrid reveal sample rewards, AttendanceDay8 the attendance list on
                               day 8 with its timer, StageRewards / StageRewardsWaiting the stage-clear
-                              list with its third milestone reached or not yet
+                              list with its third milestone reached or not yet; SHOP the shop (prices
+                              from the store with --profile phone), BUY_GAMEKEY the key screen; MiniShop
+                              enters the first area, opens its exit gate and the mini-shop offered there
           --msaa auto|on|off  smoothed edges (4x multisampling); auto: on with a graphics card,
                               off where a software renderer draws (default)
           --backend local|server  where sign-in and the player's record live: SQLite in the user's data

@@ -65,9 +65,11 @@ public static class ScreenPreview
 
     private static void Step(string what, int frame)
     {
-        bool stage = what is "Stage" or "StageClear" or "HeldWave" or "Area2" or "Fight" or "Fall" or "Result";
-        bool reward = what is "RewardCard" or "RewardGrid" or "AttendanceDay8" or "StageRewards" or "StageRewardsWaiting";
-        if (frame == 3 && !reward)
+        bool stage = what is "Stage" or "StageClear" or "HeldWave" or "Area2" or "Fight" or "Fall" or "Result" or "MiniShop";
+        bool reward = what is "RewardCard" or "RewardGrid" or "AttendanceDay8" or "StageRewards" or "StageRewardsWaiting"
+            or nameof(POPUP_TYPE.SHOP) or nameof(POPUP_TYPE.BUY_GAMEKEY);
+        bool equip = what is "EquipInfo" or "ItemDetail" or "ItemCompose" or "ChangeSkin" or "SkinLevelUp" or "SkillInfo";
+        if (frame == 3 && !reward && !equip)
         {
             if (what == "HeldWave") HoldSecondWave();
             // The second area, whoever plays: its archers, shamans and bombers against the hero's skills.
@@ -77,12 +79,15 @@ public static class ScreenPreview
         if (stage && !_stageActed && SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT)
         {
             _stageActed = true;
-            if (what == "StageClear")
+            if (what is "StageClear" or "MiniShop")
             {
                 // Everything beaten at once: the gate opens as it does after the last monster of a stage.
                 StageWaveManager.Get()?.ClearStage();
                 NPCManager.Get().ClearAll();
                 StageExit.Get()?.CheckOpenGate();
+                // The gate offers the mini-shop on every fifth stage now and then; here it always does.
+                if (what == "MiniShop" && UIPopupHandler.Get() is { } popups && popups.GetOpenPopup(POPUP_TYPE.RANDOM_MINISHOP) == null)
+                    popups.OpenPopup(POPUP_TYPE.RANDOM_MINISHOP);
             }
             else if (what is "Fight" or "Fall" or "Result")
             {
@@ -100,9 +105,7 @@ public static class ScreenPreview
         if (_actedFrame >= 0 && what == "Fall" && frame == _actedFrame + 60) PCManager.Get().m_myPC?.stat?.SetDieDirectly();
         if (_actedFrame >= 0 && what == "Result" && frame == _actedFrame + 480) UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.GAME_RESULT);
         if (what == "SelectAreaLocked" && frame == 20) CentreOnLockedArea();
-        // The skills are listed once the record's lists are built, a little after the lobby comes.
-        if (what == "SkillInfo" && frame == 60) UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.SKILL_INFO);
-        if (reward)
+        if (reward || equip)
         {
             // These read and write the player's record: wait for the lobby, once sign-in has put the record in use.
             if (!_rewardLobby && MainUserDataInfo.Get()?.m_completeInitUserData == true)
@@ -113,7 +116,8 @@ public static class ScreenPreview
             if (_rewardLobby && !_rewardShown && SceneControlManager.Get().m_sceneLobby != null && UIPopup_LoadingGame.Get()?.IsNowLoading == false)
             {
                 _rewardShown = true;
-                ShowRewardScreen(what);
+                if (equip) ShowEquipScreen(what);
+                else ShowRewardScreen(what);
             }
             return;
         }
@@ -166,6 +170,16 @@ public static class ScreenPreview
             case "SmallVeil":
                 UIHandler_LoadingPopup.Get()?.ShowLoadingPopup_Small(true);
                 break;
+        }
+    }
+
+    private static bool _rewardLobby, _rewardShown;
+
+    /// <summary>The equipment, skin and skill screens with the player's record (a few sample items first).</summary>
+    private static void ShowEquipScreen(string what)
+    {
+        switch (what)
+        {
             case "EquipInfo":
                 GiveSampleItems();
                 UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.EQUIP_INFO);
@@ -196,10 +210,11 @@ public static class ScreenPreview
                 if (UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.ITEM_COMPOSE) is UIPopup_ItemCompose compose && compose.m_userInvenInfo != null)
                     for (int i = 0; i < 3; i++) compose.OnClick_ItemSlot(compose.m_userInvenInfo.m_itemSlotList[i]);
                 break;
+            case "SkillInfo":
+                UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.SKILL_INFO);
+                break;
         }
     }
-
-    private static bool _rewardLobby, _rewardShown;
 
     private static void ShowRewardScreen(string what)
     {
@@ -236,6 +251,12 @@ public static class ScreenPreview
                     player.SetMaxProcStageNum(what == "StageRewards" ? (byte)4 : (byte)3);
                 }
                 UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.STAGECLEAR_REWARD);
+                break;
+            case nameof(POPUP_TYPE.SHOP):
+                UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.SHOP);
+                break;
+            case nameof(POPUP_TYPE.BUY_GAMEKEY):
+                UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.BUY_GAMEKEY);
                 break;
         }
     }

@@ -22,6 +22,12 @@ public interface IGamesServices
 
     /// <summary>Opens the service's leaderboard screen; refused when nobody is signed in.</summary>
     ServiceResult ShowLeaderboard(string leaderboardId);
+
+    /// <summary>
+    /// The back key while the service's own screen is up: it closes that screen and the game takes
+    /// the key no further (true). False when no screen of the service is shown.
+    /// </summary>
+    bool HandleBackKey() => false;
 }
 
 /// <summary>No games service on this build: nobody signs in and nothing is reported; every call answers at once.</summary>

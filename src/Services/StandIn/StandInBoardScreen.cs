@@ -83,10 +83,8 @@ public sealed class StandInBoardScreen : Component
             _places[i] = StandInScreens.Label(row, "Place", new Vector2(-330, 0), new Vector2(90, 36), 26, 3);
             _names[i] = StandInScreens.Label(row, "Name", new Vector2(-60, 0), new Vector2(420, 36), 26, 3);
             _names[i].Alignment = UIPivot.Left;
-            _names[i].Transform.LocalPosition = new Vector3(-270, 0, 0);
             _scores[i] = StandInScreens.Label(row, "Score", new Vector2(290, 0), new Vector2(180, 36), 26, 3);
             _scores[i].Alignment = UIPivot.Right;
-            _scores[i].Transform.LocalPosition = new Vector3(375, 0, 0);
             row.SetActive(false);
         }
         _mine = StandInScreens.Label(_card, "Mine", new Vector2(0, -235), new Vector2(780, 40), 26, 3);

@@ -74,6 +74,14 @@ public sealed class StandInGamesServices : IGamesServices
     /// <summary>Closes the leaderboard screen (its close button).</summary>
     public void CloseLeaderboard() => _shown = null;
 
+    /// <summary>The back key closes the leaderboard screen, as it would the service's own.</summary>
+    public bool HandleBackKey()
+    {
+        if (_shown == null) return false;
+        _shown = null;
+        return true;
+    }
+
     private Task<ServiceResult<BoardPage>> ReadBoard(string board)
     {
         if (_boards == null) return Task.FromResult(ServiceResult<BoardPage>.Ok(new BoardPage(board, Array.Empty<BoardEntry>(), null)));

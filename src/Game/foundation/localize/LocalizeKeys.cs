@@ -43,4 +43,9 @@ public static class LocalizeKeys
     public const string Confirm_ChangeNickName = "Confirm_ChangeNickName";
     public const string Common_NotEnoughGem = "Common_NotEnoughGem";
     public const string Login_PasswordRule = "Login_PasswordRule";
+    public const string Common_NotEnoughGold = "Common_NotEnoughGold";
+    public const string Common_NotEnoughInven = "Common_NotEnoughInven";
+    public const string Common_Purchase = "Common_Purchase";
+    public const string Common_PurchaseConfirm = "Common_PurchaseConfirm";
+    public const string Common_PurchaseGuestWarnning = "Common_PurchaseGuestWarnning";
 }

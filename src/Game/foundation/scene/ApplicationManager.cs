@@ -50,6 +50,8 @@ public sealed class ApplicationManager : Component
     public void OnBackKey()
     {
         if (UIPopup_LoadingGame.Get()?.IsNowLoading == true) return;
+        // A screen of the games service (a leaderboard) lies over the game and takes the key itself.
+        if (WorldServices.Current.GamesServices.HandleBackKey()) return;
         if (UIHandler_MsgBox.Get()?.CloseExitPopup() == true) return;
         var popups = UIPopupHandler.Get();
         if (popups?.CloseLastPopup() == true) return;

@@ -69,6 +69,24 @@ public sealed class Scene_Lobby : IBaseScene
         return true;
     }
 
-    /// <summary>Grants the mail reward and empties it, in one write; returns the lines granted (for the reward screen).</summary>
-    public List<RewardInfo> GetMailReward() => MainUserDataInfo.Get()?.ClaimMailReward() ?? new List<RewardInfo>();
+    /// <summary>
+    /// Grants the mail reward and empties it, in one write, then shows the lines on the reward screen
+    /// and marks the lobby. A claim the inventory has no room for grants nothing and says so; the mail
+    /// waits for the next entry. Returns the lines granted.
+    /// </summary>
+    public List<RewardInfo> GetMailReward()
+    {
+        var user = MainUserDataInfo.Get();
+        if (user == null) return new List<RewardInfo>();
+        var lines = user.ClaimMailReward();
+        if (lines.Count > 0) LocalServer_Shop.ShowReward(lines);
+        else if (user.GetMailRewardInfo()?.IsReward == true)
+        {
+            var loc = LocalizeManager.Get();
+            UIHandler_MsgBox.Get()?.SetConfirmBox(loc?.GetTXT(LocalizeKeys.Alert) ?? LocalizeKeys.Alert,
+                loc?.GetTXT(LocalizeKeys.Common_NotEnoughInven) ?? LocalizeKeys.Common_NotEnoughInven);
+        }
+        if (UIScene_Lobby.Get() is { } lobby) lobby.m_dirtyInfo = true;
+        return lines;
+    }
 }

@@ -44,14 +44,25 @@ public sealed class ItemSlotCom : Component
             return;
         }
         Util.SetActiveObject(GameObject, true);
-        string path = IconFolder + item.m_tableInfo.IconName;
-        if (path != m_iconImagePath)
+        // The path is made only for another icon: a redraw of the same items builds no text.
+        string iconName = item.m_tableInfo.IconName;
+        if (!ReferenceEquals(iconName, _iconName))
         {
-            m_iconImagePath = path;
-            if (m_iconImage != null) m_iconImage.m_texturePath = path;
+            _iconName = iconName;
+            string path = IconFolder + iconName;
+            if (path != m_iconImagePath)
+            {
+                m_iconImagePath = path;
+                if (m_iconImage != null) m_iconImage.m_texturePath = path;
+            }
         }
         RefreshData();
     }
+
+    // The level and count the labels show now: a text is made only when its value changed, so a
+    // screen redrawing its cells after one change makes one text, not one per cell.
+    private int _shownLevel = -1, _shownCount = -1;
+    private string? _iconName;
 
     public void RefreshData()
     {
@@ -61,13 +72,21 @@ public sealed class ItemSlotCom : Component
         {
             bool show = item.Level > 0;
             Util.SetActiveObject(m_level, show);
-            if (show) m_level.Text = StringUtil.Format("Lv.{0}", item.Level);
+            if (show && item.Level != _shownLevel)
+            {
+                _shownLevel = item.Level;
+                m_level.Text = StringUtil.Format("Lv.{0}", _shownLevel);
+            }
         }
         if (m_count != null)
         {
             bool show = item.IsCountable();
             Util.SetActiveObject(m_count, show);
-            if (show) m_count.Text = StringUtil.Format("x{0}", item.m_itemCount);
+            if (show && item.m_itemCount != _shownCount)
+            {
+                _shownCount = item.m_itemCount;
+                m_count.Text = StringUtil.Format("x{0}", _shownCount);
+            }
         }
         var colors = UIDefaultSetting.Get()?.m_itemGradeColor;
         if (m_BG != null && colors != null && (uint)item.Grade < (uint)colors.Count) m_BG.m_color = colors[item.Grade];

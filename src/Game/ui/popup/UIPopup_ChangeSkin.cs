@@ -2,9 +2,10 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The skin screen: the four skins, the selected one's stats, and buy, wear or level up.</summary>
+/// <summary>The skin screen: the four skins, a preview of the hero wearing the selected one, its stats, and buy, wear or level up.</summary>
 public sealed class UIPopup_ChangeSkin : IUIPopup, IUpgradeEnableCheck
 {
+    public UICharacterViewInfo? m_characterViewInfo;
     public UserSkinInfoListCom? m_skinInfoListCom;
     public UISkinInfoCom? m_skinInfoCom;
     public GameObject? m_selected;
@@ -13,6 +14,7 @@ public sealed class UIPopup_ChangeSkin : IUIPopup, IUpgradeEnableCheck
     public UILabel? m_costValue, m_costValueDisable;
     public ItemSkinInfo? m_selecteSkinItemInfo;
     public GameObject? m_skinUpgradeMark;
+    public UIAssetInfoCom? m_assetInfoCom;
 
     public override POPUP_TYPE GetPopupType() => POPUP_TYPE.CHANGE_SKIN;
 
@@ -41,6 +43,7 @@ public sealed class UIPopup_ChangeSkin : IUIPopup, IUpgradeEnableCheck
     public void RefreshUI()
     {
         m_dirtyInfo = false;
+        if (m_assetInfoCom != null) m_assetInfoCom.m_dirtyInfo = true;
         if (m_skinInfoListCom != null) m_skinInfoListCom.m_dirtyInfo = true;
         RefreshSkinView();
         Util.SetActiveObject(m_selected, false);
@@ -80,7 +83,14 @@ public sealed class UIPopup_ChangeSkin : IUIPopup, IUpgradeEnableCheck
         Util.SetActiveObject(m_skinUpgradeMark, skin.IsEnableLevelUp());
     }
 
-    public void RefreshSkinView() => m_skinInfoCom?.InitData(m_selecteSkinItemInfo);
+    /// <summary>The selected skin's stats, and the preview's hero wearing it (bought or not: the player sees what he would get).</summary>
+    public void RefreshSkinView()
+    {
+        m_skinInfoCom?.InitData(m_selecteSkinItemInfo);
+        if (m_characterViewInfo == null) return;
+        m_characterViewInfo.InitData(MainUserDataInfo.Get()?.GetSelectedPC() ?? MainUserDataInfo.SelectedPCIndex, ACTIONTYPE.IDLE);
+        m_characterViewInfo.EquipSkin(m_selecteSkinItemInfo?.m_tableInfo);
+    }
 
     public bool IsUpgradeEnable() => m_skinInfoListCom?.IsUpgradeEnable() ?? false;
 
@@ -90,7 +100,7 @@ public sealed class UIPopup_ChangeSkin : IUIPopup, IUpgradeEnableCheck
         UpdateDirtyInfo();
     }
 
-    /// <summary>Wears the selection and dresses the lobby's hero in it.</summary>
+    /// <summary>Wears the selection and dresses the lobby's hero and the equipment screen's in it.</summary>
     public void OnClick_SelectSkin()
     {
         UIPopupHandler.Get()?.ClosePopup(GetPopupType());
@@ -98,7 +108,8 @@ public sealed class UIPopup_ChangeSkin : IUIPopup, IUpgradeEnableCheck
         var user = MainUserDataInfo.Get();
         if (row == null || user == null || m_selecteSkinItemInfo!.m_level == 0) return;
         user.SetCurSkinIndex((byte)row.Index);
-        UIScene_Lobby.Get()?.m_characterView?.m_viewCharacter?.skin?.EquipSkin(row, true);
+        UIScene_Lobby.Get()?.m_characterView?.EquipSkin(row);
+        (UIPopupHandler.Get()?.GetPopup(POPUP_TYPE.EQUIP_INFO) as UIPopup_EquipInfo)?.m_characterViewInfo?.EquipSkin(row);
         UIPopupHandler.Get()?.UpdateDirtyInfo(POPUP_TYPE.EQUIP_INFO);
         GameServices.Current.EconomyView.MarkLobbyChanged(false);
     }

@@ -3,17 +3,20 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The equipment screen: the hero's attack and hit points, the six worn items and the inventory
-/// with the materials. Pressing an item opens its detail screen, a material the material screen.
+/// The equipment screen: a preview of the hero as he is dressed, his attack and hit points, the six
+/// worn items and the inventory with the materials. Pressing an item opens its detail screen, a
+/// material the material screen.
 /// </summary>
 public sealed class UIPopup_EquipInfo : IUIPopup, IUpgradeEnableCheck
 {
+    public UICharacterViewInfo? m_characterViewInfo;
     public UserEquipInfoCom? m_userEquipInfo;
     public UserInvenInfoCom? m_userInvenInfo;
     public UILabel? m_abilityAttPow;
     public UILabel? m_abilityMaxHP;
     public GameObject? m_skinUpgradeMark;
-    /// <summary>The stats of the hero as the record dresses him, rebuilt on each redraw.</summary>
+    public UIAssetInfoCom? m_assetInfoCom;
+    /// <summary>Stats worked out from the record when the screen has no preview character to read them from.</summary>
     public Comp_Stat? m_previewStat;
 
     public override POPUP_TYPE GetPopupType() => POPUP_TYPE.EQUIP_INFO;
@@ -29,9 +32,14 @@ public sealed class UIPopup_EquipInfo : IUIPopup, IUpgradeEnableCheck
     {
         base.OnOpenPopup(closeCallback);
         CreateData();
+        RefreshCharacterView();
         UIScene_Lobby.Get()?.ShowLobbyCharacter(false);
         RefreshUI();
     }
+
+    /// <summary>The preview shows the player's hero, standing, dressed as the record has him.</summary>
+    public void RefreshCharacterView() =>
+        m_characterViewInfo?.InitData(MainUserDataInfo.Get()?.GetSelectedPC() ?? MainUserDataInfo.SelectedPCIndex, ACTIONTYPE.IDLE);
 
     public override void OnClosePopup()
     {
@@ -44,13 +52,38 @@ public sealed class UIPopup_EquipInfo : IUIPopup, IUpgradeEnableCheck
         m_dirtyInfo = false;
         if (m_userEquipInfo != null) m_userEquipInfo.m_dirtyInfo = true;
         if (m_userInvenInfo != null) m_userInvenInfo.m_dirtyInfo = true;
-        if (m_previewStat != null)
+        if (m_assetInfoCom != null) m_assetInfoCom.m_dirtyInfo = true;
+        var stat = PreviewStats();
+        if (stat != null)
         {
-            HeroStatPreview.Fill(m_previewStat, MainUserDataInfo.Get()?.GetSelectedPC() ?? 0);
-            if (m_abilityAttPow != null) m_abilityAttPow.Text = StringUtil.Format("{0}", (int)m_previewStat.m_curCombatPower);
-            if (m_abilityMaxHP != null) m_abilityMaxHP.Text = StringUtil.Format("{0}", (int)m_previewStat.MAXHP);
+            Show(m_abilityAttPow, (int)stat.m_curCombatPower, ref _shownAttPow);
+            Show(m_abilityMaxHP, (int)stat.MAXHP, ref _shownMaxHP);
         }
         Util.SetActiveObject(m_skinUpgradeMark, IsSkinUpgradeEnable());
+    }
+
+    // What the stat labels show now: a text is made only when its value changed.
+    private int _shownAttPow = int.MinValue, _shownMaxHP = int.MinValue;
+
+    private static void Show(UILabel? label, int value, ref int shown)
+    {
+        if (label == null || value == shown) return;
+        shown = value;
+        label.Text = StringUtil.Format("{0}", value);
+    }
+
+    /// <summary>The preview character's stats rebuilt from the record, or the same worked out without one.</summary>
+    private Comp_Stat? PreviewStats()
+    {
+        var hero = m_characterViewInfo?.m_viewCharacter;
+        if (hero.IsAlive() && hero!.stat != null)
+        {
+            hero.InitStatValue();
+            return hero.stat;
+        }
+        if (m_previewStat == null) return null;
+        HeroStatPreview.Fill(m_previewStat, MainUserDataInfo.Get()?.GetSelectedPC() ?? MainUserDataInfo.SelectedPCIndex);
+        return m_previewStat;
     }
 
     protected override void Update()

@@ -15,8 +15,15 @@ public sealed class UIPopup_ItemDetailInfo : IUIPopup
     public GameObject? m_btnUpgradeDisaable;
     public GameObject? m_upgradeFX;
     public List<UITweener> m_upgredeTween = new();
+    public UIAssetInfoCom? m_assetInfoCom;
 
     public override POPUP_TYPE GetPopupType() => POPUP_TYPE.ITEMDETAIL_INFO;
+
+    public override void OnOpenPopup(OnCloseCallback? closeCallback)
+    {
+        base.OnOpenPopup(closeCallback);
+        if (m_assetInfoCom != null) m_assetInfoCom.m_dirtyInfo = true;
+    }
 
     /// <summary>Fills the detail screen with <paramref name="item"/> and opens it.</summary>
     public static void Open(IItem? item)
@@ -37,6 +44,7 @@ public sealed class UIPopup_ItemDetailInfo : IUIPopup
     public void RefreshUI()
     {
         m_dirtyInfo = false;
+        if (m_assetInfoCom != null) m_assetInfoCom.m_dirtyInfo = true;
         var item = m_curItemInfo;
         m_itemSlot?.InitData(item);
         if (item == null) return;

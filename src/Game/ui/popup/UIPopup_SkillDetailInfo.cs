@@ -14,8 +14,15 @@ public sealed class UIPopup_SkillDetailInfo : IUIPopup
     public readonly List<UILevelStatLine> m_levelStatLineList = new();
     public GameObject? m_upgradeFX;
     public List<UITweener> m_upgredeTween = new();
+    public UIAssetInfoCom? m_assetInfoCom;
 
     public override POPUP_TYPE GetPopupType() => POPUP_TYPE.SKILL_DETAILINFO;
+
+    public override void OnOpenPopup(OnCloseCallback? closeCallback)
+    {
+        base.OnOpenPopup(closeCallback);
+        if (m_assetInfoCom != null) m_assetInfoCom.m_dirtyInfo = true;
+    }
 
     public void InitData(ISkill? skill)
     {
@@ -39,6 +46,7 @@ public sealed class UIPopup_SkillDetailInfo : IUIPopup
     public void RefreshUI()
     {
         m_dirtyInfo = false;
+        if (m_assetInfoCom != null) m_assetInfoCom.m_dirtyInfo = true;
         var skill = m_skillInfo;
         var row = skill?.m_tableData;
         if (skill == null || row == null) return;

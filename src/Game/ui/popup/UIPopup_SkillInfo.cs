@@ -48,11 +48,27 @@ public sealed class UIPopup_SkillInfo : IUIPopup, IUpgradeEnableCheck
         return slot;
     }
 
+    /// <summary>
+    /// Redraws every slot. A slot whose skill is no longer the record's (the record in use was
+    /// replaced, and its lists built anew) takes the record's skill first, so it never shows or
+    /// raises a skill of the record before.
+    /// </summary>
     public void RefreshUI()
     {
         m_dirtyInfo = false;
-        foreach (var slot in m_skillEquipList) slot.RefreshUI();
-        foreach (var slot in m_skillAllList) slot.RefreshUI();
+        var skills = MainUserDataInfo.Get()?.m_skillList;
+        Refresh(m_skillEquipList, skills);
+        Refresh(m_skillAllList, skills);
+    }
+
+    private static void Refresh(List<UISkillSlotCom> slots, List<ISkill>? skills)
+    {
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            if (skills != null && i < skills.Count && !ReferenceEquals(slot.m_skillInfo, skills[i])) slot.InitData(skills[i]);
+            else slot.RefreshUI();
+        }
     }
 
     protected override void Update()

@@ -17,8 +17,15 @@ public sealed class UIPopup_SkinLevelUp : IUIPopup, IUpgradeEnableCheck
     public readonly List<UILevelStatLine> m_levelStatLineList = new();
     public GameObject? m_upgradeFX;
     public List<UITweener> m_upgredeTween = new();
+    public UIAssetInfoCom? m_assetInfoCom;
 
     public override POPUP_TYPE GetPopupType() => POPUP_TYPE.SKIN_LEVELUP;
+
+    public override void OnOpenPopup(OnCloseCallback? closeCallback)
+    {
+        base.OnOpenPopup(closeCallback);
+        if (m_assetInfoCom != null) m_assetInfoCom.m_dirtyInfo = true;
+    }
 
     public void InitData(ItemSkinInfo? skin)
     {
@@ -42,6 +49,7 @@ public sealed class UIPopup_SkinLevelUp : IUIPopup, IUpgradeEnableCheck
     public void RefreshUI()
     {
         m_dirtyInfo = false;
+        if (m_assetInfoCom != null) m_assetInfoCom.m_dirtyInfo = true;
         var skin = m_skinItemInfo;
         var row = skin?.m_tableInfo;
         if (skin == null || row == null) return;

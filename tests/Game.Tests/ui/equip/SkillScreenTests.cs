@@ -52,6 +52,33 @@ public class SkillScreenTests : EquipScreenTest
     }
 
     [Fact]
+    public void The_list_follows_a_record_put_in_use_after_its_slots_were_made()
+    {
+        Popups.OpenPopup(POPUP_TYPE.SKILL_INFO);
+        _host.Steps(2);
+        Popups.ClosePopup(POPUP_TYPE.SKILL_INFO);
+        // Another record comes in use (a new record, a linked account's): its lists are built anew.
+        var other = UserDataInfo.CreateNew(Util.GetUUID());
+        other.m_skillLevel[1] = 7;
+        User.SetUserData(User.m_userID, other);
+        SyncAgain();
+        var cost = Table_ItemUpgradeCost.Get()!.GetTableInfo(8)!;
+        D.assetGold = cost.SkillNeedGold;
+        D.materialSkill = cost.SkillNeedPiece;
+
+        Popups.OpenPopup(POPUP_TYPE.SKILL_INFO);
+        _host.Steps(2);
+        Assert.Same(User.m_skillList[1], Skills.m_skillAllList[1].m_skillInfo);
+        Assert.Equal("Lv. 7", Skills.m_skillAllList[1].m_level!.Text);
+        Assert.Equal("Lv. 7", Skills.m_skillEquipList[1].m_level!.Text);
+        // Raising it raises the record's skill, from its own level.
+        Skills.OnClick_UpgradeSlot2();
+        Assert.Same(User.m_skillList[1], SkillDetail.m_skillInfo);
+        SkillDetail.OnClick_Upgrade();
+        Assert.Equal(8, D.m_skillLevel[1]);
+    }
+
+    [Fact]
     public void The_small_cell_writes_its_count()
     {
         var cell = new GameObject("Mini").AddComponent<MiniItemSlotCom>();

@@ -222,11 +222,11 @@ public sealed class LobbySceneTests : ShippedGameTest
     }
 
     [Fact]
-    public void A_button_whose_screen_is_not_built_only_logs()
+    public void The_shop_button_opens_the_shop_without_an_error()
     {
         StartToLobby();
         ClickOn(Ui("Left/Shop"));
-        Assert.Equal(0, UIPopupHandler.Get()!.GetOpenPopupCount());
+        Assert.NotNull(UIPopupHandler.Get()!.GetOpenPopup(POPUP_TYPE.SHOP));
         Assert.Equal("Scene_Lobby", Active);
         Assert.Empty(_log.Errors);
     }

@@ -57,6 +57,37 @@ public class RankInfoTests : LobbyPopupTest
     }
 
     [Fact]
+    public void The_phone_games_service_shows_the_board_over_the_screen_and_the_back_key_closes_it_first()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qd-rank-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        using var boards = new Services.SqliteScoreBoards(folder);
+        try
+        {
+            BuildSwitches.ResetForTests(BuildProfile.Phone);
+            var games = new Services.StandInGamesServices("installation-rank", boards);
+            _host.World.Services.GamesServices = games;
+            var board = Services.StandInBoardScreen.Create(games, key => LocalizeManager.Get()!.GetTXT(key), RankBoardNames.Of);
+            var auth = games.Authenticate();
+            Assert.True(RunUntilInRealTime(() => auth.IsCompleted));
+            User.AddLevelExp(300); // level 2, reported
+            Open(POPUP_TYPE.RANK_INFO);
+            ClickOn(Show("HighLevel"));
+            Assert.True(RunUntilInRealTime(() => board.Lines.Count > 0));
+            Assert.Equal("Player level", board.TitleText);
+            Assert.Equal(new[] { $"1|{games.AccountName}|2*" }, board.Lines);
+            Assert.Equal("Your place: 1 (score 2)", board.MineText);
+
+            PressKey(KeyCode.Escape);
+            Assert.False(board.IsShown);
+            Assert.True(IsOpen(POPUP_TYPE.RANK_INFO));
+            PressKey(KeyCode.Escape);
+            Assert.False(IsOpen(POPUP_TYPE.RANK_INFO));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void On_the_desktop_build_the_buttons_do_nothing()
     {
         Build(phone: false, signedIn: true);

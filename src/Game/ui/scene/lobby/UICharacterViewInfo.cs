@@ -5,7 +5,9 @@ namespace Game;
 
 /// <summary>
 /// A 3D preview of a player character, drawn by its own camera into a texture shown in the UI and
-/// turned about the vertical axis by dragging it.
+/// turned about the vertical axis by dragging it. Several previews stand apart from each other:
+/// each has its own place, camera and picture, and with <see cref="m_viewLayer"/> set its camera
+/// sees only its own character's layer, so no preview ever draws another's model.
 /// </summary>
 public sealed class UICharacterViewInfo : Component, IUIDragHandler
 {
@@ -23,8 +25,19 @@ public sealed class UICharacterViewInfo : Component, IUIDragHandler
     public bool m_isNowDrag;
     public Vector2 m_lastDragPosition;
     public float m_endDragTime;
+    /// <summary>The layer the character's shapes are put on and the only one the camera sees; -1 leaves both as they are.</summary>
+    public int m_viewLayer = -1;
+    /// <summary>Pixel size of the picture; a preview shown in a narrow frame takes a narrow picture, so the character is not squeezed.</summary>
+    public int m_textureWidth = TextureWidth;
+    public int m_textureHeight = TextureHeight;
 
     private static readonly Vector3 StartRotation = new(0f, 7f, 0f);
+
+    /// <summary>A camera set to draw into this preview never draws to the screen, not even before the preview is first filled.</summary>
+    protected override void Awake()
+    {
+        if (renderTargetTexture != null && targetCamera != null) targetCamera.Enabled = false;
+    }
 
     public void InitData(int pcIndex, ACTIONTYPE startAction)
     {
@@ -40,10 +53,12 @@ public sealed class UICharacterViewInfo : Component, IUIDragHandler
             m_viewCharacter = pcs.CreatePC(Util.GetLocalID(), pcIndex, m_characterPos, StartRotation, isLobby: true);
             m_viewCharacter?.action?.ChangeAction(startAction);
         }
+        ApplyViewLayer();
         if (renderTargetTexture == null) return;
         var camera = targetCamera ?? Camera.Main;
         if (camera == null) return;
         camera.Transform.Position = m_camPos;
+        if (m_viewLayer >= 0) camera.CullingMask = 1 << m_viewLayer;
         CreateRenderToTexture(camera);
     }
 
@@ -51,9 +66,45 @@ public sealed class UICharacterViewInfo : Component, IUIDragHandler
     private void CreateRenderToTexture(Camera camera)
     {
         if (renderTexture != null && renderTexture.Source == camera) return;
-        renderTexture = new UIRenderTarget(TextureWidth, TextureHeight) { Source = camera, Clear = camera.BackgroundColor };
+        renderTexture = new UIRenderTarget(Math.Max(1, m_textureWidth), Math.Max(1, m_textureHeight)) { Source = camera, Clear = camera.BackgroundColor };
         camera.Enabled = false;
         renderTargetTexture!.RenderTarget = renderTexture;
+    }
+
+    /// <summary>Dresses the preview character in a skin row (the lobby's model of it).</summary>
+    public void EquipSkin(Table_PCSkin.PCSkinInfo? row)
+    {
+        if (!m_viewCharacter.IsAlive() || row == null) return;
+        m_viewCharacter!.skin?.EquipSkin(row, true);
+        ApplyViewLayer();
+    }
+
+    /// <summary>Puts a cell's model on the preview character at the place, or takes it off for no cell.</summary>
+    public void EquipItem(EQUIPPLACE_TYPE place, ItemDataInfo? cell)
+    {
+        // The entity keeps the equipment component it found when it was made.
+        var equip = m_viewCharacter.IsAlive() ? m_viewCharacter!.equip : null;
+        if (equip == null) return;
+        if (cell == null) equip.ReleaseItem(place);
+        else equip.EquipItem(place, cell);
+        ApplyViewLayer();
+    }
+
+    /// <summary>
+    /// Puts what the character draws on the preview's layer (models put on later come on the
+    /// default layer). Objects with a collider keep theirs: hit boxes have layers of their own.
+    /// </summary>
+    public void ApplyViewLayer()
+    {
+        if (m_viewLayer < 0 || !m_viewCharacter.IsAlive()) return;
+        PutOnLayer(m_viewCharacter!.Transform, m_viewLayer);
+    }
+
+    private static void PutOnLayer(Transform t, int layer)
+    {
+        var go = t.GameObject;
+        if (go.Layer != layer && go.GetComponent<Collider>() == null) go.Layer = layer;
+        for (int i = 0; i < t.ChildCount; i++) PutOnLayer(t.GetChild(i), layer);
     }
 
     public void ViewCharacter(bool show)

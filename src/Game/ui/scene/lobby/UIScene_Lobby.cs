@@ -54,7 +54,8 @@ public sealed class UIScene_Lobby : IUIScene, IEconomyView
         timers.UpdateTimeEx();
         RefreshInfo();
         m_characterView?.InitData(LobbyCharacterIndex, ACTIONTYPE.IDLE_LOBBY);
-        // The equipment screen's panels are built while the lobby prepares, so its badge can read them.
+        // The skill, equipment and skin screens build their lists while the lobby prepares, so its badges can read them.
+        (UIPopupHandler.Get()?.GetPopup(POPUP_TYPE.SKILL_INFO) as UIPopup_SkillInfo)?.CreateSkillData();
         (UIPopupHandler.Get()?.GetPopup(POPUP_TYPE.EQUIP_INFO) as UIPopup_EquipInfo)?.CreateData();
         (UIPopupHandler.Get()?.GetPopup(POPUP_TYPE.CHANGE_SKIN) as UIPopup_ChangeSkin)?.CreateData();
     }
@@ -116,19 +117,10 @@ public sealed class UIScene_Lobby : IUIScene, IEconomyView
     /// <summary>Puts the cell's model on the lobby's character previews (the lobby's own and the equipment and skin screens').</summary>
     public void UpdateAllViewPC(EQUIPPLACE_TYPE equipPlace, ItemDataInfo? cell)
     {
-        EquipOn(m_characterView, equipPlace, cell);
+        m_characterView?.EquipItem(equipPlace, cell);
         var popups = UIPopupHandler.Get();
-        EquipOn(popups?.GetPopup(POPUP_TYPE.EQUIP_INFO)?.GetComponentInChildren<UICharacterViewInfo>(), equipPlace, cell);
-        EquipOn(popups?.GetPopup(POPUP_TYPE.CHANGE_SKIN)?.GetComponentInChildren<UICharacterViewInfo>(), equipPlace, cell);
-    }
-
-    private static void EquipOn(UICharacterViewInfo? view, EQUIPPLACE_TYPE place, ItemDataInfo? cell)
-    {
-        // The entity keeps the equipment component it found when it was made.
-        var equip = view?.m_viewCharacter?.equip;
-        if (equip == null) return;
-        if (cell == null) equip.ReleaseItem(place);
-        else equip.EquipItem(place, cell);
+        (popups?.GetPopup(POPUP_TYPE.EQUIP_INFO) as UIPopup_EquipInfo)?.m_characterViewInfo?.EquipItem(equipPlace, cell);
+        (popups?.GetPopup(POPUP_TYPE.CHANGE_SKIN) as UIPopup_ChangeSkin)?.m_characterViewInfo?.EquipItem(equipPlace, cell);
     }
 
     /// <summary>The lobby keeps its character shown under every screen.</summary>
