@@ -39,15 +39,15 @@ public sealed class LobbyBeginGuideTests : ShippedGameTest
         Assert.True(pointer.GameObject.ActiveSelf);
         Assert.True(PlayerPrefs.HasKey(BgGuide_ClickPlayBtn.TutorialName), "the key is stored the moment it shows");
 
-        // Opening a lobby screen over it leaves it shown.
-        UIScene_Lobby.Get()!.OnClick_Option();
+        // Opening the shop over it leaves it shown.
+        UIScene_Lobby.Get()!.OnClick_Shop();
         _host.Steps(3);
         Assert.True(UIPopupHandler.Get()!.GetOpenPopupCount() > 0);
         Assert.True(pointer.GameObject.ActiveSelf);
         Assert.Equal(IBeginGuide.State.HAPPENNING, pointer.m_state);
 
         // The next lobby visit: its key counts as done.
-        UIPopupHandler.Get()!.ClosePopup(POPUP_TYPE.OPTION);
+        UIPopupHandler.Get()!.ClosePopup(POPUP_TYPE.SHOP);
         EnterLobby();
         var next = Pointer();
         _host.Steps(120);
