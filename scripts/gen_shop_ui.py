@@ -73,9 +73,9 @@ def slot_com(kind, index, extra=None, com="UIShopSlotCom", amount=True, button_r
 def product_button(name, pos, row, w, h, icon, depth_to_popup):
     """A plain product: the whole card is the button; icon, amount, name and price on it."""
     kids = [
-        node("Icon", (0, h / 2 - 62), [texture(icon, 76, 76, 14)]),
-        node("Amount", (0, h / 2 - 118), literal("0", w - 20, 34, 30, 15, "FFE8A0")),
-        node("Name", (0, h / 2 - 150), label(row["ProductName"], w - 16, 26, 18, 15, "C9D3E0", key=row["ProductName"])),
+        node("Icon", (0, h / 2 - 55), [texture(icon, 76, 76, 14)]),
+        node("Amount", (0, h / 2 - 112), literal("0", w - 20, 34, 30, 15, "FFE8A0")),
+        node("Name", (0, h / 2 - 142), label(row["ProductName"], w - 16, 26, 18, 15, "C9D3E0", key=row["ProductName"])),
     ]
     kids += [dict(n, position=[n.get("position", [0, 0, 0])[0], -h / 2 + 28, 0]) for n in price_line(row["PriceType"], w)]
     kids.insert(3, node("PriceBack", (0, -h / 2 + 28), [sprite("btn_yellow", w - 16, 44, 14, sliced=True)]))
@@ -138,8 +138,13 @@ def box_card(name, rows, index, high):
     return node(name, (-265 if high else 265, -190), [sprite("frame_dark", 510, 300, 12, sliced=True), {"type": "UIBoxCollider"}, com], kids)
 
 
+def backdrop(h):
+    """An unseen hit area under a row, from the gap above it down to the next row: the wheel and a drag scroll anywhere."""
+    return node("Backdrop", (0, 25 - h / 2), [sprite("white", 1180, h, 11, "00000000"), {"type": "UIBoxCollider"}])
+
+
 def header(key, y=-22):
-    return node("Header", (0, y), label(key, 1100, 34, 26, 13, "FFE8A0", key=key) + [{"type": "UIBoxCollider"}])
+    return node("Header", (0, y), label(key, 1100, 34, 26, 13, "FFE8A0", key=key))
 
 
 def asset_bar(pos):
@@ -156,11 +161,11 @@ def shop(rows):
     packages = [package_card(rows, i, b, a) for i, b, a in PACKAGES]
     arrows = [button("PrevPackage", (-545, -200), 60, 110, "btn_blue", "OnClick_PrevPackage", 3, text="<"),
               button("NextPackage", (545, -200), 60, 110, "btn_blue", "OnClick_NexttPackage", 3, text=">")]
-    boxes = node("EquipBoxes", (0, -420), [], [header("Shop_Boxes"), box_card("HighBox", rows, 1, True), box_card("EpicBox", rows, 2, False)])
-    gems = node("Gems", (0, -760), [], [header("Common_Gem")] + [
-        product_button("Gem%d" % i, (-475 + 190 * n, -135), rows[i], 176, 200, "Misc/Icon_Gem", 1) for n, i in enumerate(GEMS)])
-    golds = node("Golds", (0, -1010), [], [header("Common_Gold")] + [
-        product_button("Gold%d" % i, (-380 + 380 * n, -135), rows[i], 340, 200, "Misc/Icon_Gold", 1) for n, i in enumerate(GOLDS)])
+    boxes = node("EquipBoxes", (0, -420), [], [backdrop(365), header("Shop_Boxes"), box_card("HighBox", rows, 1, True), box_card("EpicBox", rows, 2, False)])
+    gems = node("Gems", (0, -760), [], [backdrop(275), header("Common_Gem")] + [
+        product_button("Gem%d" % i, (-475 + 190 * n, -140), rows[i], 176, 210, "Misc/Icon_Gem", 1) for n, i in enumerate(GEMS)])
+    golds = node("Golds", (0, -1010), [], [backdrop(275), header("Common_Gold")] + [
+        product_button("Gold%d" % i, (-380 + 380 * n, -140), rows[i], 340, 210, "Misc/Icon_Gold", 1) for n, i in enumerate(GOLDS)])
     # The visible window's top edge is 5 below the scroll's origin (the package card's top): everything lies below it.
     scroll = node("Scroll", (0, 270), [{"type": "UIPanel", "m_depth": 1, "m_clipping": True, "m_clipSize": [1180, 590], "m_clipOffset": [0, -300]},
                                        {"type": "UIScrollView", "m_movement": "Vertical"}],
@@ -186,17 +191,17 @@ def buy_game_key(rows):
     video_card = node("VideoKey", (-250, -20), [sprite("frame_gold", 230, 300, 12, sliced=True),
                                                {"type": "UIShopADKeyCom", "m_shopTableIndex": 401, "m_AmountLabel": {"ref": "Amount"},
                                                 "m_freeKeyCount": {"ref": "TodayCount"}, "m_btnBuy": {"ref": "Watch"}}], [
-        node("Icon", (0, 80), [texture("Misc/Icon_Key_Game", 90, 90, 14)]),
-        node("Amount", (0, 14), literal("0", 200, 36, 30, 15, "FFE8A0")),
-        node("Name", (0, -18), label(video["ProductName"], 210, 26, 18, 15, "C9D3E0", key=video["ProductName"])),
-        node("TodayCount", (0, -52), literal("", 210, 26, 18, 15, "A0E0FF")),
+        node("Icon", (0, 95), [texture("Misc/Icon_Key_Game", 76, 76, 14)]),
+        node("Amount", (0, 38), literal("0", 200, 34, 30, 15, "FFE8A0")),
+        node("Name", (0, 8), label(video["ProductName"], 210, 26, 18, 15, "C9D3E0", key=video["ProductName"])),
+        node("TodayCount", (0, -30), literal("", 210, 26, 18, 15, "A0E0FF")),
         button("Watch", (0, -112), 200, 56, "btn_blue", "OnClick_BuyKey_FreeAds", 1, key="Shop_FreeWithVideo"),
     ])
     cards = [video_card] + [product_button("Key%d" % i, (x, -20), rows[i], 230, 300, "Misc/Icon_Key_Game", 1)
                             for i, x in ((402, 0), (403, 250))]
-    frame = node("Frame", None, [sprite("frame_popup", 800, 480, 1, sliced=True)], [
-        node("Title", (0, 195), label("BuyGameKey_Title", 600, 48, 34, 4, "FFE8A0", key="BuyGameKey_Title")),
-        button("Close", (360, 195), 56, 56, "btn_red", "OnClick_Close", 2, text="X"),
+    frame = node("Frame", None, [sprite("frame_popup", 800, 440, 1, sliced=True)], [
+        node("Title", (0, 175), label("BuyGameKey_Title", 600, 48, 34, 4, "FFE8A0", key="BuyGameKey_Title")),
+        button("Close", (360, 175), 56, 56, "btn_red", "OnClick_Close", 2, text="X"),
     ] + cards)
     return node("BuyGameKey", None, [{"type": "UIPopup_BuyGameKey"}, {"type": "UIPanel", "m_depth": 32}], [backing(), frame])
 

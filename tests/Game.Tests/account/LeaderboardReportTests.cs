@@ -8,18 +8,11 @@ namespace Game.Tests.account;
 /// </summary>
 public sealed class LeaderboardReportTests : RecordTest
 {
-    private readonly ScriptedGamesServices _games = new();
+    private ScriptedGamesServices _games = new();
 
     private static SocialServiceManager Social => SocialServiceManager.Get();
 
-    private void Build(bool phone, bool signedIn)
-    {
-        BuildSwitches.ResetForTests(phone ? BuildProfile.Phone : BuildProfile.PC);
-        _host.World.Services.GamesServices = _games;
-        if (!signedIn) return;
-        _games.SignIns.Answer(ServiceResult.Ok);
-        Assert.True(_games.Authenticate().Wait(TimeSpan.FromSeconds(30)));
-    }
+    private void Build(bool phone, bool signedIn) => _games = GamesServiceBuild.Use(_host, phone, signedIn);
 
     [Theory]
     [InlineData(1, 0, 0)] // 30 - 30: nothing to report

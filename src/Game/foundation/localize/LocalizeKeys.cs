@@ -48,4 +48,6 @@ public static class LocalizeKeys
     public const string Common_Purchase = "Common_Purchase";
     public const string Common_PurchaseConfirm = "Common_PurchaseConfirm";
     public const string Common_PurchaseGuestWarnning = "Common_PurchaseGuestWarnning";
+    public const string Shop_StoreUnavailable = UIShopSlotCom.StoreUnavailableKey;
+    public const string Common_CountOfToday = UIShopADKeyCom.CountOfTodayKey;
 }

@@ -38,7 +38,7 @@ public sealed class Scene_Lobby : IBaseScene
         loading?.CloseLoading(LOADING_TYPE.LOGIN_TO_LOBBY);
         loading?.CloseLoading(LOADING_TYPE.RETURN_TO_LOBBY);
         CatchUpLeaderboards();
-        IsExistMailReward();
+        if (!IsExistMailReward()) OfferReview();
         state = STATE.WAIT_NEXT;
     }
 
@@ -55,6 +55,15 @@ public sealed class Scene_Lobby : IBaseScene
         if (user.GetLevel() < 2) return;
         SocialServiceManager.Get().ReportScore_HighLevel(user.GetLevel());
         user.SetMaxProcStageNum(user.GetMaxProcStageNum());
+    }
+
+    /// <summary>Invites a player of level 4 or more to review the game, once per installation.</summary>
+    private static void OfferReview()
+    {
+        var options = OptionManager.Get();
+        if (options == null || options.GetShowGotoReview() || (MainUserDataInfo.Get()?.GetLevel() ?? 0) < 4) return;
+        options.SetShowGotoReview(true);
+        UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.GOTO_REVIEW);
     }
 
     /// <summary>Offers the waiting mail reward (on every entry until it is taken); false when none waits.</summary>

@@ -71,11 +71,14 @@ public class AbilityWheelTests : LobbyPopupTest
         SetLevels(total, level);
         int cost = CostRow(total);
         SetGold(gold < 0 ? cost - 1 : gold);
+        var badges = UILobbyUpgradeGuide.Get()!;
+        badges.RefreshUI();
+        Assert.Equal(spin, badges.m_abilityUpgradeMark!.ActiveSelf); // the lobby's badge on the wheel's button
         Open(POPUP_TYPE.ABILITY_INFO);
         Assert.True(spin == Screen.m_btnSpin!.ActiveSelf, what);
         Assert.Equal(greyed, Screen.m_btnSpinDisable!.ActiveSelf);
         Assert.Equal(next, Screen.m_nextSpinLevel!.GameObject.ActiveSelf);
-        Assert.Equal(spin, UIPopup_AbilityInfo.IsUpgradeEnable());
+        Assert.Equal(spin, Screen.IsUpgradeEnable());
         if (next) Assert.Contains((level + 1).ToString(), Screen.m_nextSpinLevel.Text);
         else
         {
@@ -121,6 +124,7 @@ public class AbilityWheelTests : LobbyPopupTest
         ClickOn(Screen.m_btnSpin!);
         Assert.True(Wheel.startSpin);
         Assert.False(Screen.m_btnSpin!.ActiveSelf);
+        Assert.True(Screen.m_upgradeFX!.ActiveSelf);
         Assert.Equal(cost * 2, User.GetGold());
         var raised = Enumerable.Range(0, 12).Where(i => User.m_userAbility[i].m_level != before[i]).ToList();
         Assert.Single(raised);
@@ -136,6 +140,45 @@ public class AbilityWheelTests : LobbyPopupTest
         _host.Steps(200);
         Assert.False(Wheel.startSpin);
         Assert.True(Screen.m_btnSpin.ActiveSelf); // redrawn when the spin ended
+        Assert.False(Screen.m_upgradeFX.ActiveSelf);
         Assert.Equal($"Lv.{before[raised[0]] + 1}", Wheel.m_slotList[raised[0]].m_level!.Text);
+    }
+    [Fact]
+    public void A_slot_opens_its_ability_with_the_five_level_step_bonuses_locked_until_reached()
+    {
+        SetLevels(0, 30);
+        var ability = User.m_userAbility[1];
+        ability.m_level = 45;
+        User.SetAbilityInfo(ability);
+        Open(POPUP_TYPE.ABILITY_INFO);
+        var detail = Screen.m_abilityDetailInfo!;
+        Assert.False(detail.GameObject.ActiveSelf);
+
+        ClickOn(Wheel.m_slotList[1].m_icon!.GameObject);
+        Assert.True(detail.GameObject.ActiveSelf);
+        var row = ability.m_tableData!;
+        Assert.Equal(LocalizeManager.Get()!.GetTXT(row.AbilityName), detail.m_ablilityName!.Text);
+        Assert.Equal(ability.GetApplyStatString(), detail.m_ablilityDesc!.Text);
+        var lines = detail.m_levelStatLineList;
+        Assert.Equal(5, lines.Count);
+        var bonuses = new[] { (row.Lv20BuffType, row.Lv20BuffValue), (row.Lv40BuffType, row.Lv40BuffValue), (row.Lv60BuffType, row.Lv60BuffValue),
+                              (row.Lv80BuffType, row.Lv80BuffValue), (row.Lv99BuffType, row.Lv99BuffValue) };
+        var unlock = new[] { 20, 40, 60, 80, 99 };
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Same(detail.m_levelStatPosList[i].Transform, lines[i].Transform.Parent);
+            Assert.Equal(IBuff.GetBuffAbilityString(bonuses[i].Item1, bonuses[i].Item2), lines[i].m_ability!.Text);
+            Assert.Equal("Lv." + unlock[i], lines[i].m_unLockLevel!.Text);
+            Assert.Equal(unlock[i] > 45, lines[i].m_lock!.ActiveSelf);
+        }
+
+        // Another slot fills the same five lines with its own row.
+        ClickOn(detail.GameObject.Transform.Find("Close")!.GameObject);
+        Assert.False(detail.GameObject.ActiveSelf);
+        ClickOn(Wheel.m_slotList[0].m_icon!.GameObject);
+        Assert.Same(lines, detail.m_levelStatLineList);
+        Assert.Equal(5, lines.Count);
+        Assert.All(lines, line => Assert.True(line.m_lock!.ActiveSelf));
+        Assert.Equal(IBuff.GetBuffAbilityString(User.m_userAbility[0].m_tableData!.Lv20BuffType, User.m_userAbility[0].m_tableData!.Lv20BuffValue), lines[0].m_ability!.Text);
     }
 }

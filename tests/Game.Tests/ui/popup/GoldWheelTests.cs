@@ -31,34 +31,50 @@ public class GoldWheelTests : LobbyPopupTest
         Assert.Contains(high, seen);
     }
 
+    /// <summary>A tap on a slot's coin, through the pointer.</summary>
+    private void Tap(UISpinGoldSlotCom slot) => ClickOn(slot.Transform.Find("Rim/Coin")!.GameObject);
+
     [Fact]
-    public void Only_the_slot_it_stopped_on_pays_once_after_the_video_and_the_lobby_comes_once()
+    public void Only_the_slot_it_stopped_on_pays_once_on_the_reward_screen_whose_closing_returns_to_the_lobby()
     {
         Open(POPUP_TYPE.EXTRA_GOLDREWARD);
-        Assert.Equal(12, Wheel.m_slotList.Count);
+        var screen = Screen;
+        var wheel = Wheel;
+        Assert.Equal(12, wheel.m_slotList.Count);
         int gold = User.GetGold();
-        Screen.OnClick_GoldSlot(Wheel.m_slotList[0]); // before any spin: nothing
-        Screen.CompleteShowAD(false);                 // a video closed early: nothing
-        Assert.False(Wheel.startSpin);
+        Tap(wheel.m_slotList[0]);       // before any spin: nothing
+        screen.CompleteShowAD(false);   // a video closed early: nothing
+        Assert.False(wheel.startSpin);
         Assert.Equal(gold, User.GetGold());
 
-        Screen.CompleteShowAD(true);
-        Assert.True(Wheel.startSpin);
-        Assert.False(Screen.m_btnExtraAD!.ActiveSelf);
-        var drawn = Wheel.m_slotList[Wheel.m_spinResult];
-        Screen.OnClick_GoldSlot(drawn); // still turning
+        screen.CompleteShowAD(true);
+        Assert.True(wheel.startSpin);
+        Assert.False(screen.m_btnExtraAD!.ActiveSelf);
+        var drawn = wheel.m_slotList[wheel.m_spinResult];
+        screen.OnClick_GoldSlot(drawn); // still turning
         Assert.Equal(gold, User.GetGold());
         _host.Steps(200);
-        Assert.False(Wheel.startSpin);
+        Assert.False(wheel.startSpin);
 
-        var other = Wheel.m_slotList[(Wheel.m_spinResult + 1) % 12];
-        Screen.OnClick_GoldSlot(other);
+        Tap(wheel.m_slotList[(wheel.m_spinResult + 1) % 12]);
         Assert.Equal(gold, User.GetGold());
-        Screen.OnClick_GoldSlot(drawn);
-        Screen.OnClick_GoldSlot(drawn);
+        Assert.True(IsOpen(POPUP_TYPE.EXTRA_GOLDREWARD));
+        Tap(drawn);
         Assert.Equal(gold + drawn.m_goldCount, User.GetGold());
-        Assert.True(_host.RunUntil(() => !IsOpen(POPUP_TYPE.EXTRA_GOLDREWARD) && UIPopup_LoadingGame.Get()?.IsNowLoading == false, 600));
-        Assert.Equal("Scene_Lobby", Active);
+        Assert.False(IsOpen(POPUP_TYPE.EXTRA_GOLDREWARD));
+        var reward = (UIPopup_GetReward)UIPopupHandler.Get()!.GetOpenPopup(POPUP_TYPE.GET_REWARD)!;
+        var line = Assert.Single(reward.m_rewardItemList);
+        Assert.Equal((ITEM_TYPE.GOLD, drawn.m_goldCount), (line.m_itemType, line.m_count));
+        Assert.True(reward.m_isGotoLobby);
+        screen.OnClick_GoldSlot(drawn); // the screen has closed: no second payment
+        Assert.Equal(gold + drawn.m_goldCount, User.GetGold());
+
+        _host.Steps(60);                // the card settles, then the back key closes it
+        PressKey(KeyCode.Escape);
+        PressKey(KeyCode.Escape);
+        Assert.True(_host.RunUntil(() => !IsOpen(POPUP_TYPE.GET_REWARD) && Active == "Scene_Lobby" && UIPopup_LoadingGame.Get()?.IsNowLoading == false, 600));
+        Assert.Equal(gold + drawn.m_goldCount, User.GetGold());
+        Assert.False(IsOpen(POPUP_TYPE.EXTRA_GOLDREWARD));
     }
 
     [Fact]

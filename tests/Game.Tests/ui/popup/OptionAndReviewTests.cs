@@ -93,4 +93,107 @@ public class OptionAndReviewTests : LobbyPopupTest
         Assert.False(IsOpen(POPUP_TYPE.GOTO_REVIEW));
         Assert.Equal(2, browser.Opened.Count);
     }
+    private static string Txt(string key) => LocalizeManager.Get()!.GetTXT(key);
+
+    private static readonly string[] Languages =
+        { "English", "Korean", "Japanese", "ChineseSimplified", "ChineseTraditional", "German", "Indonesian", "Russian", "Vietnamese" };
+
+    /// <summary>The language buttons marked as chosen.</summary>
+    private static List<string> Marked()
+    {
+        var marked = new List<string>();
+        foreach (var language in Languages)
+        {
+            bool on = Part("Option", "LanguagePage/Frame/" + language + "/On").ActiveSelf;
+            Assert.NotEqual(on, Part("Option", "LanguagePage/Frame/" + language + "/Off").ActiveSelf);
+            if (on) marked.Add(language);
+        }
+        return marked;
+    }
+
+    [Fact]
+    public void The_language_page_marks_the_language_in_use_and_its_buttons_close_it()
+    {
+        PlatformManager.Get()!.SetLanguageType(SystemLanguage.German);
+        Open(POPUP_TYPE.OPTION);
+        var page = Part("Option", "LanguagePage");
+        Assert.False(page.ActiveSelf);
+        ClickOn(Part("Option", "Frame/Language"));
+        Assert.True(page.ActiveInHierarchy);
+        Assert.Equal(new[] { "German" }, Marked());
+        Assert.Equal("Русский", Part("Option", "LanguagePage/Frame/Russian/Text").GetComponent<UILabel>()!.Text);
+
+        ClickOn(Part("Option", "LanguagePage/Frame/Back"));
+        Assert.False(page.ActiveSelf);
+        Assert.True(IsOpen(POPUP_TYPE.OPTION));
+
+        ClickOn(Part("Option", "Frame/Language"));
+        ClickOn(Part("Option", "LanguagePage/Frame/Close"));
+        Assert.False(IsOpen(POPUP_TYPE.OPTION));
+        Open(POPUP_TYPE.OPTION); // the page does not come back open with the screen
+        Assert.False(page.ActiveSelf);
+    }
+
+    [Fact]
+    public void Choosing_a_language_asks_then_stores_it_redraws_the_texts_and_signs_in_again()
+    {
+        Open(POPUP_TYPE.OPTION);
+        ClickOn(Part("Option", "Frame/Language"));
+        ClickOn(Part("Option", "LanguagePage/Frame/Korean"));
+        Assert.True(Box.IsShown);
+        Assert.Equal(Txt(LocalizeKeys.Language_Select_02), Box.m_lableMessage!.Text);
+        Assert.Equal(SystemLanguage.English, PlatformManager.Get()!.GetLanguageType()); // nothing yet
+
+        ClickOn(Box.m_goBtnOk!);
+        Assert.Equal(SystemLanguage.Korean, PlatformManager.Get()!.GetLanguageType());
+        Assert.Equal("Korean", EncryptedPlayerPrefs.GetString(PlatformManager.Language_Key));
+        Assert.True(UIPopup_LoadingGame.Get()!.IsNowLoading);
+        _host.Steps(2);
+        Assert.Equal("설정", Part("Option", "Frame/Title").GetComponent<UILabel>()!.Text);
+        Assert.True(RunUntilInRealTime(() => Active == "Scene_Login"), "the login scene never came");
+        Assert.True(RunUntilInRealTime(() => Active == "Scene_Lobby" && UIPopup_LoadingGame.Get()?.IsNowLoading == false), "the lobby never came back");
+        Assert.False(IsOpen(POPUP_TYPE.OPTION));
+        Open(POPUP_TYPE.OPTION);
+        ClickOn(Part("Option", "Frame/Language"));
+        Assert.Equal(new[] { "Korean" }, Marked());
+    }
+
+    [Fact]
+    public void A_guest_pressing_the_link_button_starts_the_account_link()
+    {
+        PlatformManager.Get()!.SetLastLoginPlatformType(PLATFORM_LOGINTYPE.GUEST);
+        Open(POPUP_TYPE.OPTION);
+        ClickOn(Part("Option", "Frame/ConnectAccount"));
+        // No games service answers on this machine: the link's own failure box says so.
+        Assert.True(RunUntilInRealTime(() => Box.IsShown));
+        Assert.Equal(Txt(PlatformManager.Fail_ConnectAccount), Box.m_lableMessage!.Text);
+    }
+
+    /// <summary>Enters the lobby again, as after a battle; its routine makes the one-time offers.</summary>
+    private void EnterLobbyAgain()
+    {
+        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
+        Assert.True(_host.RunUntil(() => SceneControlManager.Get().m_sceneLobby?.state == Scene_Lobby.STATE.WAIT_NEXT, 600));
+        _host.Steps(2);
+    }
+
+    [Theory]
+    [InlineData(4, false, true)]
+    [InlineData(9, false, true)]
+    [InlineData(3, false, false)]
+    [InlineData(4, true, false)]
+    public void The_lobby_invites_a_review_once_from_level_four_when_no_mail_waits(int level, bool mail, bool invited)
+    {
+        User.SetLevel(level);
+        if (mail)
+            User.SetMailRewardInfo(0, new MailRewardDataInfo { rewardTitle = "Gift", rewardItemType_1 = (byte)ITEM_TYPE.GEM, rewardItemCount_1 = 5 });
+        EnterLobbyAgain();
+        Assert.Equal(invited, IsOpen(POPUP_TYPE.GOTO_REVIEW));
+        Assert.Equal(mail, Box.IsShown);
+        Assert.Equal(invited, OptionManager.Get()!.GetShowGotoReview());
+
+        UIPopupHandler.Get()!.ClosePopup(POPUP_TYPE.GOTO_REVIEW);
+        EnterLobbyAgain();
+        Assert.False(IsOpen(POPUP_TYPE.GOTO_REVIEW)); // once per installation
+    }
 }

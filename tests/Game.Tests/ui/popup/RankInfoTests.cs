@@ -5,16 +5,9 @@ namespace Game.Tests.ui.popup;
 /// <summary>The ranking screen: a card per board with the player's value; its buttons open the games service's boards.</summary>
 public class RankInfoTests : LobbyPopupTest
 {
-    private readonly ScriptedGamesServices _games = new();
+    private ScriptedGamesServices _games = new();
 
-    private void Build(bool phone, bool signedIn)
-    {
-        BuildSwitches.ResetForTests(phone ? BuildProfile.Phone : BuildProfile.PC);
-        _host.World.Services.GamesServices = _games;
-        if (!signedIn) return;
-        _games.SignIns.Answer(ServiceResult.Ok);
-        Assert.True(_games.Authenticate().Wait(TimeSpan.FromSeconds(30)));
-    }
+    private void Build(bool phone, bool signedIn) => _games = account.GamesServiceBuild.Use(_host, phone, signedIn);
 
     private static GameObject Show(string card) => Part("RankInfo", $"Frame/{card}/Show");
     private static string Text(string path) => Part("RankInfo", path).GetComponent<UILabel>()!.Text;

@@ -69,11 +69,37 @@ public class SelectAreaTests : LobbyPopupTest
             _host.Input.SetPointer(from - new System.Numerics.Vector2(36 * i, 0));
             _host.Step();
         }
+        _host.Input.SetPointer(from - new System.Numerics.Vector2(36 * 10, 0));
+        _host.Step();
         _host.Input.SetMouseButton(0, false);
         _host.Steps(120);
         Assert.NotNull(Screen.m_selectAreaSlot);
         Assert.NotEqual(1, Screen.m_selectAreaSlot!.m_areaIndex);
         Assert.Equal(Screen.m_areaTitle!.Text, LocalizeManager.Get()!.GetTXT(Screen.m_selectAreaSlot.m_areaTableInfo!.AreaName));
+
+        // Back to the first card: the list's end does not pull the centred card away from it.
+        Drag(from, 460);
+        _host.Steps(240);
+        Assert.Equal(1, Screen.m_selectAreaSlot!.m_areaIndex);
+        var first = Screen.m_selectAreaSlot.Transform.Position;
+        Assert.Equal(view.GetComponent<UIPanel>()!.ClipCenter.X, first.X, 1);
+    }
+
+    /// <summary>Presses at a point, moves the pointer sideways by <paramref name="dx"/> over ten frames, holds, lets go.</summary>
+    private void Drag(System.Numerics.Vector2 from, float dx)
+    {
+        _host.Input.SetPointer(from);
+        _host.Step();
+        _host.Input.SetMouseButton(0, true);
+        _host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            _host.Input.SetPointer(from + new System.Numerics.Vector2(dx * i / 10f, 0));
+            _host.Step();
+        }
+        _host.Steps(10);
+        _host.Input.SetMouseButton(0, false);
+        _host.Step();
     }
 
     [Theory]

@@ -124,6 +124,25 @@ public sealed class ShopScreenTests : ShopTest
     }
 
     [Fact]
+    public void The_free_box_with_a_full_inventory_says_so_and_starts_no_video()
+    {
+        Open(POPUP_TYPE.SHOP); // a new player's free box is ready
+        var box = Shop.m_highBox!;
+        var video = ADMobRewardManager.Get()!.m_rewardInfos[0];
+        LeaveFreeCells(0);
+        box.OnClick_BuyBox_FreeAds();
+        Assert.Equal((true, T("Common_NotEnoughInven")), (Box.IsShown, Box.m_lableMessage!.Text));
+        Assert.Null(video.m_callBackAction);
+
+        Box.OnClick_Confirm();
+        User.SetInvenItem(0, null);
+        box.OnClick_BuyBox_FreeAds();
+        Assert.False(Box.IsShown);
+        Assert.Equal(REWARDVIDEOTYPE.FREE_BOX, video.m_curRewardType);
+        Assert.NotNull(video.m_callBackAction);
+    }
+
+    [Fact]
     public void The_last_epic_key_opens_a_box_and_the_button_goes_back_to_its_price()
     {
         D.epicBoxKey = 1;

@@ -40,11 +40,8 @@ public sealed class UIPopup_Option : UIOptionSwitchPopup
 
     public void OnClickPage_Language() => OpenPage(OPTIONPAGE_TYPE.LANGUAGE);
 
-    /// <summary>The guest's account link; it answers once the platform's linking is there.</summary>
-    public void OnClick_ConnectGameCenter() => AccountLink?.Invoke();
-
-    /// <summary>Set by the platform layer that links a guest to an account.</summary>
-    public static Action? AccountLink;
+    /// <summary>The guest's account link: signs in to the games service and moves the guest there.</summary>
+    public void OnClick_ConnectGameCenter() => PlatformManager.Get()?.LoginSocialToReconnect();
 
     public void OnClick_FaceBookPage()
     {

@@ -9,9 +9,7 @@ namespace Game;
 /// </summary>
 public sealed class UIPopup_RankInfo : IUIPopup
 {
-    /// <summary>The card of every board.</summary>
-    public const string RankBoardSlotTemplate = "Prefabs/UI/RankBoardSlot";
-
+    /// <summary>The cards, each made from the template "Prefabs/UI/RankBoardSlot" in the screen's data.</summary>
     public List<RankBoardSlotCom> m_slotList = new();
 
     public override POPUP_TYPE GetPopupType() => POPUP_TYPE.RANK_INFO;

@@ -11,12 +11,6 @@ namespace Game;
 /// </summary>
 public class UIShopSlotCom : Component
 {
-    public const string PurchaseTitleKey = "Common_Purchase";
-    public const string NotEnoughInvenKey = "Common_NotEnoughInven";
-    public const string PurchaseConfirmKey = "Common_PurchaseConfirm";
-    public const string GuestWarningKey = "Common_PurchaseGuestWarnning";
-    public const string NotEnoughGemKey = "Common_NotEnoughGem";
-    public const string NotEnoughGoldKey = "Common_NotEnoughGold";
     /// <summary>Shown on and for a money product where this build has no store (the desktop build).</summary>
     public const string StoreUnavailableKey = "Shop_StoreUnavailable";
 
@@ -96,7 +90,7 @@ public class UIShopSlotCom : Component
         var user = MainUserDataInfo.Get();
         if (m_shopTableData == null || user?.USERDATA == null) return false;
         if (user.GetEmptyInvenCount() >= m_shopTableData.NeedIvenCount) return true;
-        UIHandler_MsgBox.Get()?.SetConfirmBox(Localized(PurchaseTitleKey), Localized(NotEnoughInvenKey));
+        UIHandler_MsgBox.Get()?.SetConfirmBox(Localized(LocalizeKeys.Common_Purchase), Localized(LocalizeKeys.Common_NotEnoughInven));
         return false;
     }
 
@@ -109,11 +103,11 @@ public class UIShopSlotCom : Component
         {
             case PRICE_TYPE.GEM:
                 if (user.GetGem() >= m_shopTableData.Price) return true;
-                UIHandler_MiniMsgInfo.Get()?.ShowMsg(Localized(NotEnoughGemKey));
+                UIHandler_MiniMsgInfo.Get()?.ShowMsg(Localized(LocalizeKeys.Common_NotEnoughGem));
                 return false;
             case PRICE_TYPE.GOLD:
                 if (user.GetGold() >= m_shopTableData.Price) return true;
-                UIHandler_MiniMsgInfo.Get()?.ShowMsg(Localized(NotEnoughGoldKey));
+                UIHandler_MiniMsgInfo.Get()?.ShowMsg(Localized(LocalizeKeys.Common_NotEnoughGold));
                 return false;
             default:
                 return true;
@@ -131,15 +125,15 @@ public class UIShopSlotCom : Component
             return;
         }
         if (!CheckIvenSpace() || !CheckCostValue()) return;
-        UIHandler_MsgBox.Get()?.SetMessageBox(Localized(PurchaseTitleKey), ConfirmText(), StartPurchase);
+        UIHandler_MsgBox.Get()?.SetMessageBox(Localized(LocalizeKeys.Common_Purchase), ConfirmText(), StartPurchase);
     }
 
     /// <summary>The confirmation; a guest, whose purchases live only on this device, reads the warning below it.</summary>
     public static string ConfirmText()
     {
-        string confirm = Localized(PurchaseConfirmKey);
+        string confirm = Localized(LocalizeKeys.Common_PurchaseConfirm);
         if (PlatformManager.Get()?.GetLastLoginPlatformType() != PLATFORM_LOGINTYPE.GUEST) return confirm;
-        return StringUtil.Format("{0}\n\n{1}", confirm, Localized(GuestWarningKey));
+        return StringUtil.Format("{0}\n\n{1}", confirm, Localized(LocalizeKeys.Common_PurchaseGuestWarnning));
     }
 
     /// <summary>Ok in the box: pays and grants by the row's price kind; a free row buys nothing here.</summary>

@@ -6,7 +6,7 @@ namespace Game;
 /// The ability wheel: gold spins it and raises one drawn ability by one level. The sum of the
 /// ability levels may grow up to the player's level and no further.
 /// </summary>
-public sealed class UIPopup_AbilityInfo : IUIPopup
+public sealed class UIPopup_AbilityInfo : IUIPopup, IUpgradeEnableCheck
 {
     /// <summary>The cost when the cost table has no row for the next step.</summary>
     public const int MissingCost = 1_000_000;
@@ -51,7 +51,8 @@ public sealed class UIPopup_AbilityInfo : IUIPopup
     private static bool CanRise(MainUserDataInfo user) =>
         user.GetTotalAbilityLevel() < user.GetLevel() && user.GetEnableUpgreadAbilityList().Count > 0;
 
-    public static bool IsUpgradeEnable()
+    /// <summary>A spin can be paid now (the lobby's ability badge).</summary>
+    public bool IsUpgradeEnable()
     {
         var user = MainUserDataInfo.Get();
         return user?.USERDATA != null && CanRise(user) && user.IsEnablePurchase(ITEM_TYPE.GOLD, GetUpgradeCost());
@@ -69,6 +70,8 @@ public sealed class UIPopup_AbilityInfo : IUIPopup
             m_upgradeLevel.Text = StringUtil.Format("{0}: {1}/{2} ", loc?.GetTXT("Common_UpgradeLevel") ?? "Common_UpgradeLevel", total, level);
         Util.SetActiveObject(m_btnSpin, false);
         Util.SetActiveObject(m_btnSpinDisable, false);
+        // The glow lights the wheel while it turns; it goes out when the spin has ended.
+        if (m_spinBoard is not { startSpin: true }) Util.SetActiveObject(m_upgradeFX, false);
         if (m_nextSpinLevel != null) Util.SetActiveObject(m_nextSpinLevel.GameObject, false);
         if (user.GetEnableUpgreadAbilityList().Count == 0) return;
         if (total < level)

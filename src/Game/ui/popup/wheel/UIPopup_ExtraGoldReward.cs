@@ -4,8 +4,8 @@ namespace Game;
 
 /// <summary>
 /// The extra gold offered after a battle: a rewarded video spins the wheel, and the slot it stopped
-/// on pays its amount once. Leaving, by cancel, the back key or taking the gold, returns to the
-/// lobby once.
+/// on pays its amount once, shown on the reward screen. Leaving, by cancel, the back key or through
+/// the reward screen, returns to the lobby once.
 /// </summary>
 public sealed class UIPopup_ExtraGoldReward : IUIPopup
 {
@@ -52,13 +52,27 @@ public sealed class UIPopup_ExtraGoldReward : IUIPopup
         m_spinBoard.SpinStart();
     }
 
-    /// <summary>Only the slot the wheel stopped on pays, and only once.</summary>
+    /// <summary>
+    /// Only the slot the wheel stopped on pays, and only once: the gold is added and shown on the
+    /// reward screen, whose closing returns to the lobby.
+    /// </summary>
     public void OnClick_GoldSlot(UISpinGoldSlotCom slot)
     {
         if (_paid || _leaving || m_spinBoard == null || m_spinBoard.GetResultSlot() != slot) return;
         _paid = true;
+        var popups = UIPopupHandler.Get();
+        if (popups?.GetPopup(POPUP_TYPE.GET_REWARD) is not UIPopup_GetReward reward)
+        {
+            MainUserDataInfo.Get()?.AddGold(slot.m_goldCount);
+            StartGoToLobby();
+            return;
+        }
+        _leaving = true;
+        popups.ClosePopup(GetPopupType());
         MainUserDataInfo.Get()?.AddGold(slot.m_goldCount);
-        StartGoToLobby();
+        reward.SetData(new RewardInfo { m_itemType = ITEM_TYPE.GOLD, m_count = slot.m_goldCount });
+        reward.m_isGotoLobby = true;
+        popups.OpenPopup(POPUP_TYPE.GET_REWARD);
     }
 
     /// <summary>The return to the lobby behind its loading screen, started once per opening.</summary>

@@ -43,10 +43,14 @@ public abstract class UISpinWheel : Component
         return true;
     }
 
-    /// <summary>A new slot under the wheel at its angle; null without a template.</summary>
+    /// <summary>
+    /// A new slot under the wheel at its angle; null without a template. It is built under the
+    /// wheel, so its tap areas join the screen's root as it wakes (a slot built elsewhere and moved
+    /// in would show but never take a tap).
+    /// </summary>
     protected GameObject? MakeSlot(int i)
     {
-        var go = m_srcSlot?.Instantiate();
+        var go = m_srcSlot?.Instantiate(Transform);
         if (go == null) return null;
         Util.SetActiveObject(go, true);
         Util.PrefabAddChild(go, GameObject);
