@@ -91,6 +91,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         SceneRenderer.Dispose();
+        _input.Dispose();
         _window.Dispose();
     }
 }

@@ -5,8 +5,13 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.RaylibBackend;
 
 /// <summary>Keyboard and mouse of the window; the left button is the one touch.</summary>
-public sealed class RaylibInput : InputState
+public sealed class RaylibInput : InputState, IDisposable
 {
+    private static readonly MouseButton[] MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    private readonly ClickLatch _clicks = new();
+    private X11RawButtons? _rawButtons;
+    private bool _rawButtonsTried;
+
     private static readonly (KeyCode Ours, KeyboardKey Theirs)[] Keys = BuildMap();
     private static readonly Dictionary<KeyboardKey, KeyCode> Ours = Keys.ToDictionary(k => k.Theirs, k => k.Ours);
 
@@ -38,14 +43,39 @@ public sealed class RaylibInput : InputState
             if (!RL.IsKeyDown(k) && Ours.TryGetValue(k, out var tapped)) TapKey(tapped);
         var m = RL.GetMousePosition();
         SetPointer(new Vector2(m.X, RL.GetScreenHeight() - m.Y));
-        SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
-        SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
-        SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
+        PollMouseButtons(m);
         AddScroll(RL.GetMouseWheelMove());
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
         {
             if (c <= 0xFFFF) Type((char)c);
             else Type(char.ConvertFromUtf32(c));
         }
+    }
+
+    /// <summary>The buttons as the window shows them, plus the clicks too short for it (see <see cref="ClickLatch"/>).</summary>
+    private void PollMouseButtons(Vector2 pointer)
+    {
+        if (!_rawButtonsTried)
+        {
+            // Opened with the first frame, once the window is up.
+            _rawButtonsTried = true;
+            _rawButtons = X11RawButtons.TryOpen();
+        }
+        _rawButtons?.Drain(_clicks);
+        // The listener hears the whole display: only clicks while the window has the focus and the pointer count.
+        bool ours = RL.IsWindowFocused() && pointer.X >= 0 && pointer.Y >= 0 && pointer.X < RL.GetScreenWidth() && pointer.Y < RL.GetScreenHeight();
+        if (!ours) _clicks.Clear();
+        for (int b = 0; b < MouseButtons.Length; b++)
+        {
+            bool down = RL.IsMouseButtonDown(MouseButtons[b]);
+            SetMouseButton(b, down);
+            if (ours && _clicks.TakeMissedClick(b, down, RL.IsMouseButtonReleased(MouseButtons[b]))) TapMouseButton(b);
+        }
+    }
+
+    public void Dispose()
+    {
+        _rawButtons?.Dispose();
+        _rawButtons = null;
     }
 }

@@ -65,8 +65,9 @@ host.World.Services.RewardedVideo = adNetwork;
 // the desktop build sets up no store.
 GameServices.Current.Purchases = InAppPurchaseManager.Instance;
 // The phone build's games account: one per installation, a cloud user of its own; its
-// leaderboards live beside the records.
-var games = cmd.Profile == BuildProfile.Phone ? new Services.StandInGamesServices(host.World.Device.UniqueId, cloud.Boards) : null;
+// leaderboards live beside the records. Its sign-in asks the player once: no makes a guest.
+var gamesSignIn = cmd.Profile == BuildProfile.Phone ? new Services.StandInGamesSignIn(Application.PersistentDataPath) : null;
+var games = gamesSignIn != null ? new Services.StandInGamesServices(host.World.Device.UniqueId, cloud.Boards, gamesSignIn) : null;
 if (games != null) host.World.Services.GamesServices = games;
 if (cmd.Language != null) EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, cmd.Language);
 var appStore = cmd.Profile == BuildProfile.Phone
@@ -84,6 +85,7 @@ if (cmd.Scene == null) StartupFailure.WatchFirstScene(host.World, firstScene);
 host.World.Scenes.LoadScene(firstScene);
 Services.StandInVideoScreen.Create(adNetwork, key => LocalizeManager.Get()?.GetTXT(key) ?? key);
 if (appStore != null) Services.StandInPurchaseSheet.Create(appStore, key => LocalizeManager.Get()?.GetTXT(key) ?? key);
+if (games != null) Services.StandInGamesSignInSheet.Create(gamesSignIn!, games.AccountName, key => LocalizeManager.Get()?.GetTXT(key) ?? key);
 if (games != null) Services.StandInBoardScreen.Create(games, key => LocalizeManager.Get()?.GetTXT(key) ?? key, RankBoardNames.Of);
 int exitCode = host.Run();
 if (host.World.Services.Find<StartupFailure>()?.Reason is { } failed) return CannotStart(failed);

@@ -1,6 +1,6 @@
 namespace Engine.Tests;
 
-/// <summary>Key edges as a frame sees them.</summary>
+/// <summary>Key and mouse-button edges as a frame sees them.</summary>
 public class InputEdgeTests
 {
     [Fact]
@@ -27,5 +27,35 @@ public class InputEdgeTests
         input.BeginFrame();
         Assert.True(input.GetKey(KeyCode.Space));
         Assert.False(input.GetKeyDown(KeyCode.Space));
+    }
+
+    [Fact]
+    public void A_click_between_two_frames_is_a_touch_that_begins_then_ends()
+    {
+        var input = new InputState();
+        input.SetPointer(new(10, 20));
+        input.TapMouseButton(0);
+        input.BeginFrame();
+        Assert.True(input.GetMouseButtonDown(0));
+        Assert.Equal((1, TouchPhase.Began), (input.TouchCount, input.GetTouch(0).Phase));
+        input.BeginFrame();
+        Assert.True(input.GetMouseButtonUp(0));
+        Assert.Equal((1, TouchPhase.Ended), (input.TouchCount, input.GetTouch(0).Phase));
+        input.BeginFrame();
+        Assert.Equal(0, input.TouchCount);
+        Assert.False(input.GetMouseButton(0));
+        Assert.False(input.GetMouseButton(1)); // only the button tapped
+    }
+
+    [Fact]
+    public void A_click_while_the_button_is_held_changes_nothing()
+    {
+        var input = new InputState();
+        input.SetMouseButton(0, true);
+        input.BeginFrame();
+        input.TapMouseButton(0);
+        input.BeginFrame();
+        Assert.True(input.GetMouseButton(0));
+        Assert.False(input.GetMouseButtonDown(0) || input.GetMouseButtonUp(0));
     }
 }

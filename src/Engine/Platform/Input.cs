@@ -49,6 +49,7 @@ public class InputState : IInput
     private readonly bool[] _cur = new bool[KeyCount];
     private readonly bool[] _prev = new bool[KeyCount];
     private readonly bool[] _rawMouse = new bool[3];
+    private readonly bool[] _tappedMouse = new bool[3];
     private readonly bool[] _mouse = new bool[3];
     private readonly bool[] _prevMouse = new bool[3];
     private Vector2 _rawPointer, _pointer, _prevPointer;
@@ -72,6 +73,13 @@ public class InputState : IInput
         }
         Array.Copy(_mouse, _prevMouse, 3);
         Array.Copy(_rawMouse, _mouse, 3);
+        // A click that went down and up between two frames is down for this frame and up in the next,
+        // so it makes a press, a release and a click like a slower one.
+        for (int b = 0; b < 3; b++)
+        {
+            if (_tappedMouse[b] && !_prevMouse[b]) _mouse[b] = true;
+            _tappedMouse[b] = false;
+        }
         _prevPointer = _pointer;
         _pointer = _rawPointer;
         _scroll = _rawScroll;
@@ -85,6 +93,8 @@ public class InputState : IInput
     /// <summary>A key pressed and let go again before the frame began (a quick tap on a slow frame): it reads as down for one frame.</summary>
     public void TapKey(KeyCode key) => _tapped[(int)key] = true;
     public void SetMouseButton(int button, bool down) { if ((uint)button < 3) _rawMouse[button] = down; }
+    /// <summary>A button pressed and let go again before the frame began: it reads as down for one frame (a touch that begins), then up.</summary>
+    public void TapMouseButton(int button) { if ((uint)button < 3) _tappedMouse[button] = true; }
     public void SetPointer(Vector2 screenPoint) => _rawPointer = screenPoint;
     public void AddScroll(float delta) => _rawScroll += delta;
     public void Type(string text) => _rawTyped.Append(text);

@@ -2,8 +2,10 @@ namespace Engine;
 
 /// <summary>
 /// A clickable widget with four looks (normal, hover, pressed, disabled), each a sprite name
-/// and a tint of the target sprite. A disabled button keeps blocking the pointer but does not
-/// click. Clicks go to the data handlers of <see cref="m_onClick"/> and to <see cref="Clicked"/>.
+/// and a tint of the target sprite. A tint multiplies the colour the sprite was given, so a
+/// coloured sprite keeps its colour and white tints leave it as it is. A disabled button keeps
+/// blocking the pointer but does not click. Clicks go to the data handlers of
+/// <see cref="m_onClick"/> and to <see cref="Clicked"/>.
 /// </summary>
 public class UIButton : Component, IUIPressHandler, IUIClickHandler, IUIHoverHandler
 {
@@ -24,6 +26,7 @@ public class UIButton : Component, IUIPressHandler, IUIClickHandler, IUIHoverHan
     public enum State { Normal, Hover, Pressed, Disabled }
 
     private bool _over, _down;
+    private Color _spriteColor = Color.White;
 
     public State CurrentState { get; private set; }
 
@@ -41,7 +44,9 @@ public class UIButton : Component, IUIPressHandler, IUIClickHandler, IUIHoverHan
     protected internal override void Awake()
     {
         m_target ??= GetComponent<UISprite>();
-        if (m_target != null && m_normalSprite.Length == 0) m_normalSprite = m_target.m_spriteName;
+        if (m_target == null) return;
+        if (m_normalSprite.Length == 0) m_normalSprite = m_target.m_spriteName;
+        _spriteColor = m_target.Color;
     }
 
     protected internal override void OnEnable()
@@ -81,6 +86,6 @@ public class UIButton : Component, IUIPressHandler, IUIClickHandler, IUIHoverHan
             _ => (m_normalSprite, m_normalColor),
         };
         m_target.SpriteName = sprite.Length > 0 ? sprite : m_normalSprite;
-        m_target.Color = color with { A = m_target.Color.A };
+        m_target.Color = new Color(_spriteColor.R * color.R, _spriteColor.G * color.G, _spriteColor.B * color.B, m_target.Color.A);
     }
 }

@@ -6,8 +6,9 @@ namespace Services;
 
 /// <summary>
 /// The games service of the phone build emulated on the desktop: one games account per
-/// installation, always granted; its id token names that account, so the cloud signs it in as a
-/// user of its own (apart from the installation's guest). Scores go to the backend's leaderboards
+/// installation, signed in once the player says yes on its sign-in sheet (or at once without one);
+/// its id token names that account, so the cloud signs it in as a user of its own (apart from the
+/// installation's guest). Scores go to the backend's leaderboards
 /// (<see cref="IScoreBoards"/>), and its leaderboard screen (<see cref="StandInBoardScreen"/>) shows a
 /// board's best ten and the player's own place.
 /// </summary>
@@ -18,14 +19,17 @@ public sealed class StandInGamesServices : IGamesServices
 
     private readonly string _token;
     private readonly IScoreBoards? _boards;
+    private readonly StandInGamesSignIn? _signIn;
     private volatile bool _authenticated;
     private volatile Task<ServiceResult>? _boardsSignIn;
     private volatile ShownBoard? _shown;
     private readonly List<(string Board, long Score)> _reported = new();
 
     /// <param name="boards">Where scores are kept; without it scores are only listed and boards show empty.</param>
-    public StandInGamesServices(string installationId, IScoreBoards? boards = null)
+    /// <param name="signIn">The player's own yes or no to signing in; without it every sign-in is granted.</param>
+    public StandInGamesServices(string installationId, IScoreBoards? boards = null, StandInGamesSignIn? signIn = null)
     {
+        _signIn = signIn;
         _token = "standin-" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes("games:" + installationId))).ToLowerInvariant();
         _boards = boards;
         // The account's name on the boards: a tag made from the account, the same in every language.
@@ -42,6 +46,8 @@ public sealed class StandInGamesServices : IGamesServices
 
     public Task<ServiceResult> Authenticate() => Task.Run(async () =>
     {
+        if (!_authenticated && _signIn != null && !await _signIn.Ask().ConfigureAwait(false))
+            return ServiceResult.Fail(ServiceFailure.Refused, "The player chose not to sign in to the games service.");
         _authenticated = true;
         // A failed sign-in to the boards is asked again at the next report or screen.
         if (_boards != null) await BoardsSignedIn().ConfigureAwait(false);

@@ -21,6 +21,18 @@ public class HitTestTests : UITest
     }
 
     [Fact]
+    public void A_click_pressed_and_let_go_between_two_frames_still_clicks()
+    {
+        var button = Target("Button", Vector2.Zero, new(100, 50));
+        Host.Step();
+
+        PointerAt(Vector2.Zero);
+        Host.Input.TapMouseButton(0);
+        Host.Steps(2);
+        Assert.Equal(new[] { "press", "release", "click" }, button.Events.Where(e => e is not ("over" or "out")));
+    }
+
+    [Fact]
     public void A_popup_backing_in_a_deeper_panel_stops_clicks_reaching_the_lobby()
     {
         var lobbyButton = Target("LobbyButton", Vector2.Zero, new(100, 50), depth: 100);

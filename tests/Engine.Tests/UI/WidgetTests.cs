@@ -81,4 +81,23 @@ public class WidgetTests : UITest
         Assert.Equal(("btn", UIButton.State.Normal), (sprite.SpriteName, button.CurrentState));
         Assert.Equal(button.m_normalColor, sprite.Color);
     }
+
+    [Fact]
+    public void A_buttons_looks_tint_the_colour_its_sprite_was_given()
+    {
+        var blue = new Color(0.2f, 0.5f, 0.8f, 0.9f);
+        var sprite = Widget<UISprite>("Round", Root.Transform, Vector2.Zero, new(100, 100));
+        sprite.Color = blue;
+        sprite.GameObject.AddComponent<UIBoxCollider>();
+        var button = sprite.GameObject.AddComponent<UIButton>();
+        Host.Step();
+        Assert.Equal(blue, sprite.Color);
+
+        Press(Vector2.Zero);
+        var pressed = button.m_pressedColor;
+        Assert.Equal(new Color(blue.R * pressed.R, blue.G * pressed.G, blue.B * pressed.B, blue.A), sprite.Color);
+        Release();
+        MoveTo(new(400, 0));
+        Assert.Equal(blue, sprite.Color);
+    }
 }

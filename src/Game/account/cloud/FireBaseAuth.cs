@@ -45,7 +45,8 @@ public sealed class FireBaseAuth : Component
     {
         _curUser = null;
         _waitEmailLogin = true;
-        Complete(WorldServices.Current.CloudAuth.SignInWithEmail(email, password), "e-mail sign-in", () => _waitEmailLogin = false);
+        // An id with no account yet is the first sign-in of a new player, not a fault: the caller makes the account.
+        Complete(WorldServices.Current.CloudAuth.SignInWithEmail(email, password), "e-mail sign-in", () => _waitEmailLogin = false, ServiceFailure.NotFound);
     }
 
     public void CreateEmailAuth(string email, string password)
@@ -55,7 +56,8 @@ public sealed class FireBaseAuth : Component
         Complete(WorldServices.Current.CloudAuth.CreateEmailAccount(email, password), "e-mail account creation", () => _createEmailLogin = false);
     }
 
-    private void Complete(Task<ServiceResult<CloudUser>> call, string what, Action lowerFlag) =>
+    /// <param name="expected">A failure that is a normal answer here: logged as information, not as an error.</param>
+    private void Complete(Task<ServiceResult<CloudUser>> call, string what, Action lowerFlag, ServiceFailure? expected = null) =>
         call.WithTimeout(SignInTimeLimit).ContinueWith(t =>
         {
             var result = t.Result;
@@ -64,7 +66,8 @@ public sealed class FireBaseAuth : Component
             {
                 _curUser = null;
                 _lastFailure = (int)result.Failure;
-                DebugUtil.Error("The {0} failed ({1}): {2}", what, result.Failure, result.Error);
+                if (result.Failure == expected) Log.Info(StringUtil.Format("The {0} found no account ({1}): {2}", what, result.Failure, result.Error));
+                else DebugUtil.Error("The {0} failed ({1}): {2}", what, result.Failure, result.Error);
             }
             lowerFlag();
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);

@@ -14,6 +14,7 @@ public static partial class Util
         public Matrix4x4 curVPMatrix;
         public int lastFrame = -1;
         public bool hasCamera;
+        public Camera? camera;
     }
 
     private static State S => WorldServices.Current.GetOrCreate<State>();
@@ -143,21 +144,31 @@ public static partial class Util
         return true;
     }
 
+    /// <summary>The main camera (<see cref="Camera.Main"/>) as found once this frame, for everything placed through it every frame.</summary>
+    public static Camera? MainCameraThisFrame => FrameState().camera;
+
+    private static State FrameState()
+    {
+        var state = S;
+        if (state.lastFrame != GameClock.FrameCount)
+        {
+            // Finding the main camera walks the world's objects: once per frame, not once per shadow or HUD bar.
+            var cam = Camera.Main;
+            state.lastFrame = GameClock.FrameCount;
+            state.camera = cam;
+            state.hasCamera = cam != null;
+            if (cam != null) state.curVPMatrix = ViewProjection(cam);
+        }
+        return state;
+    }
+
     /// <summary>
     /// True when the point lies in front of the main camera and inside its view horizontally and
     /// vertically. The camera and its view-projection are taken at most once per frame however many ask.
     /// </summary>
     public static bool IsShowInMainCamera(Vector3 point)
     {
-        var state = S;
-        if (state.lastFrame != GameClock.FrameCount)
-        {
-            // Finding the main camera walks the world's objects: once per frame, not once per shadow.
-            var cam = Camera.Main;
-            state.lastFrame = GameClock.FrameCount;
-            state.hasCamera = cam != null;
-            if (cam != null) state.curVPMatrix = ViewProjection(cam);
-        }
+        var state = FrameState();
         if (!state.hasCamera) return false;
         var clip = Vector4.Transform(new Vector4(point, 1f), state.curVPMatrix);
         // A point behind the camera has w <= 0 and would otherwise pass the x and y tests mirrored.

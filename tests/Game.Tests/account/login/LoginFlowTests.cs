@@ -329,6 +329,9 @@ public sealed class LoginFlowTests : ShippedGameTest
         Assert.Equal("ana@example.org", OptionManager.Get()!.GetLastLoginPCID());
         Assert.NotNull(Records.Stored("users/e1"));
         Assert.DoesNotContain(_log.Lines, l => l.Message.Contains("hunter22"));
+        // A new player's first sign-in is no fault: the unknown id is told, not logged as an error.
+        Assert.DoesNotContain(_log.Errors, e => e.Contains("e-mail sign-in"));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("e-mail sign-in found no account"));
     }
 
     [Theory]
@@ -348,6 +351,7 @@ public sealed class LoginFlowTests : ShippedGameTest
         Assert.False(Veil.ActiveSelf);
         Assert.Equal("Scene_Login", Active);
         Assert.Null(MainUserDataInfo.Get()!.USERDATA);
+        Assert.Contains(_log.Errors, e => e.Contains($"e-mail sign-in failed ({failure})"));
     }
 
     [Fact]

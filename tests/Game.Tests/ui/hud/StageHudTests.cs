@@ -47,6 +47,38 @@ public class StageHudTests : ShippedGameTest
         Assert.IsNotType<UIScene_Stage>(GameServices.Current.EconomyView);
     }
 
+    /// <summary>Where a label's printed text starts and ends along x, in canvas units.</summary>
+    private static (float Left, float Right) PrintedSpan(Engine.UILabel label)
+    {
+        var box = CanvasRect(label);
+        float printed = label.PrintedSize.X;
+        return label.Alignment switch
+        {
+            Engine.UIPivot.Left or Engine.UIPivot.TopLeft or Engine.UIPivot.BottomLeft => (box.X, box.X + printed),
+            Engine.UIPivot.Right or Engine.UIPivot.TopRight or Engine.UIPivot.BottomRight => (box.Z - printed, box.Z),
+            _ => ((box.X + box.Z - printed) / 2f, (box.X + box.Z + printed) / 2f),
+        };
+    }
+
+    [Fact]
+    public void The_stage_caption_and_its_number_never_print_over_each_other_in_any_language()
+    {
+        var count = _ui.m_stageCount!;
+        var caption = count.Transform.Parent!.Find("Caption")!.GameObject.GetComponent<Engine.UILabel>()!;
+        foreach (var table in LanguageChoice.AllTablePaths)
+        {
+            var texts = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(FolderResourceStore.LocateContent(), table + ".json")));
+            caption.Text = texts.RootElement.GetProperty("Battle_Stage").GetString()!;
+            foreach (var stage in new[] { 1, 10, 999 })
+            {
+                count.Text = HudText.Int(stage);
+                var (_, captionRight) = PrintedSpan(caption);
+                var (countLeft, _) = PrintedSpan(count);
+                Assert.True(captionRight < countLeft, $"{table}: \"{caption.Text}\" ends at {captionRight}, \"{count.Text}\" starts at {countLeft}");
+            }
+        }
+    }
+
     [Fact]
     public void The_gold_counter_rolls_from_the_shown_value_and_ends_exactly_on_the_total()
     {
@@ -130,6 +162,104 @@ public class StageHudTests : ShippedGameTest
         // With the option off nothing shows.
         OptionManager.Get()!.SetDamageUIOption(false);
         Assert.Null(control.ActiveDamage(Hero, 10, DAMAGE_TYPE.NORMAL));
+    }
+
+    /// <summary>The canvas rectangle a widget covers (min x, min y, max x, max y).</summary>
+    private static Vector4 CanvasRect(Engine.UIWidget w)
+    {
+        var r = w.LocalRect;
+        var a = w.Transform.TransformPoint(new Vector3(r.X, r.Y, 0));
+        var b = w.Transform.TransformPoint(new Vector3(r.Z, r.W, 0));
+        return new Vector4(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    private static Vector4 Union(IEnumerable<Engine.UIWidget> widgets) =>
+        widgets.Select(CanvasRect).Aggregate((a, b) => new Vector4(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Z, b.Z), MathF.Max(a.W, b.W)));
+
+    private static bool Overlap(Vector4 a, Vector4 b) => a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
+
+    private static Vector4 DigitsOf(UIDamageCom number) => Union(number.m_number_sprites.Where(d => d.GameObject.ActiveInHierarchy));
+
+    [Fact]
+    public void Quick_hits_stack_their_numbers_clear_of_each_other_and_of_the_heros_bar()
+    {
+        OptionManager.Get()!.SetDamageUIOption(true);
+        var control = _ui.m_damageController!;
+        var info = Hero.hudInfo!;
+        info.NotifyDamaged();
+        _host.Step();
+        var hud = info.m_commonHud!;
+        var parts = new List<Engine.UIWidget>();
+        hud.GameObject.GetComponentsInChildren(parts);
+        var bar = Union(parts);
+        control.DespawnAll();
+
+        // A monster stands at the hero's shoulder, so its numbers start where his would.
+        var monster = NPCManager.Get().m_container.Values.First(n => n.stat!.m_curHP > 10);
+        monster.Transform.Position = Hero.Transform.Position + new Vector3(0.4f, 0f, 0f);
+        // Three hits on the hero in one frame, then a hit on each a frame: none prints over another or over the bar, while they rise.
+        // The fight goes on meanwhile: its own hits add numbers too.
+        for (int i = 0; i < 3; i++) Assert.NotNull(control.ActiveDamage(Hero, 1000 + i * 111, DAMAGE_TYPE.NORMAL));
+        for (int frame = 0; frame < 30; frame++)
+        {
+            if (frame < 3)
+            {
+                control.ActiveDamage(Hero, 70 + frame, DAMAGE_TYPE.CRITICAL);
+                control.ActiveDamage(monster, 50 + frame, DAMAGE_TYPE.NORMAL);
+            }
+            _host.Step();
+            var live = control.m_damageUIList;
+            for (int a = 0; a < live.Count; a++)
+            {
+                Assert.False(Overlap(DigitsOf(live[a]), bar), $"frame {frame}: {live[a].m_shownValue} covers the hero's bar");
+                for (int b = a + 1; b < live.Count; b++)
+                    Assert.False(Overlap(DigitsOf(live[a]), DigitsOf(live[b])), $"frame {frame}: {live[a].m_shownValue} and {live[b].m_shownValue} overlap");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_heros_bar_and_a_monsters_number_sit_where_their_hud_points_show_on_screen()
+    {
+        OptionManager.Get()!.SetDamageUIOption(true);
+        var control = _ui.m_damageController!;
+        var cam = Camera.Main!;
+        var monster = NPCManager.Get().m_container.Values.First(n => n.stat!.m_curHP > 10);
+        monster.Transform.Position = Hero.Transform.Position + new Vector3(4f, 0f, 2f);
+        Hero.hudInfo!.NotifyDamaged();
+        _host.Step();
+        control.DespawnAll();
+
+        Assert.True(control.uiCamera!.WorldToUI(cam, Hero.hudInfo.GetHudPos(), out var heroPoint));
+        var bar = Hero.hudInfo.m_commonHud!.Transform.LocalPosition;
+        // Placed in the late step; the camera may have followed the hero a little since.
+        Assert.InRange(bar.X, heroPoint.X - 3f, heroPoint.X + 3f);
+        Assert.InRange(bar.Y, heroPoint.Y - 3f, heroPoint.Y + 3f);
+        Assert.True(bar.Y > 60f, "the bar floats above the middle of the screen, over the hero's head");
+
+        var number = control.ActiveDamage(monster, 12, DAMAGE_TYPE.NORMAL)!;
+        Assert.True(control.uiCamera.WorldToUI(cam, monster.socket!.hudPos, out var monsterPoint));
+        Assert.True(monsterPoint.X > 60f, "the monster stands well right of the hero");
+        Assert.InRange(number.Transform.LocalPosition.X, monsterPoint.X - 18.01f, monsterPoint.X + 18.01f);
+        Assert.InRange(number.Transform.LocalPosition.Y, monsterPoint.Y - 18.01f, monsterPoint.Y + 18.01f);
+    }
+
+    [Fact]
+    public void Numbers_spread_by_a_share_of_the_canvas_around_the_struck_characters_hud_point()
+    {
+        OptionManager.Get()!.SetDamageUIOption(true);
+        var control = _ui.m_damageController!;
+        var monster = NPCManager.Get().m_container.Values.First(n => n.stat!.m_curHP > 10);
+        control.DespawnAll();
+        var xs = new List<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            var n = control.ActiveDamage(monster, 5, DAMAGE_TYPE.NORMAL)!;
+            xs.Add(n.Transform.LocalPosition.X);
+            control.DespawnAll();
+        }
+        // 0.05 of half a 720-unit canvas each way: up to 18 units, so quick hits do not all land on one spot.
+        Assert.InRange(xs.Max() - xs.Min(), 18f, 36f);
     }
 
     [Fact]

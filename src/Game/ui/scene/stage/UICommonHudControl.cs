@@ -38,6 +38,45 @@ public sealed class UICommonHudCom : Component
     public UISprite? m_hpBarSprite;
     public UILabel? m_hpAmount;
     private int _shownHP = -1;
+    private float _topExtent = float.NaN, _halfWidth;
+
+    /// <summary>How far above its own point the bar's parts reach, in canvas units: damage numbers start above it.</summary>
+    public float TopExtent
+    {
+        get
+        {
+            if (float.IsNaN(_topExtent)) Measure();
+            return _topExtent;
+        }
+    }
+
+    /// <summary>How far left and right of its own point the bar's parts reach, in canvas units.</summary>
+    public float HalfWidth
+    {
+        get
+        {
+            if (float.IsNaN(_topExtent)) Measure();
+            return _halfWidth;
+        }
+    }
+
+    private void Measure()
+    {
+        var parts = new List<UIWidget>();
+        GameObject.GetComponentsInChildren(parts, includeInactive: true);
+        var origin = Transform.Position;
+        float top = 0f, half = 0f;
+        foreach (var w in parts)
+        {
+            var r = w.LocalRect;
+            var a = w.Transform.TransformPoint(new Vector3(r.X, r.Y, 0f)) - origin;
+            var b = w.Transform.TransformPoint(new Vector3(r.Z, r.W, 0f)) - origin;
+            top = MathF.Max(top, MathF.Max(a.Y, b.Y));
+            half = MathF.Max(half, MathF.Max(MathF.Abs(a.X), MathF.Abs(b.X)));
+        }
+        _topExtent = top;
+        _halfWidth = half;
+    }
 
     public void Init(UICommonHudControl control, IEntity owner)
     {
@@ -63,7 +102,7 @@ public sealed class UICommonHudCom : Component
                 m_hpAmount.Text = HudText.Int(_shownHP);
             }
         }
-        var cam = Util.mainCam;
+        var cam = Util.MainCameraThisFrame;
         if (uiCamera == null || cam == null) return;
         var world = owner.hudInfo != null ? owner.hudInfo.GetHudPos() : owner.Transform.Position;
         if (uiCamera.WorldToUI(cam, world, out var ui))
