@@ -237,6 +237,8 @@ public class StageHudTests : ShippedGameTest
         Assert.InRange(bar.Y, heroPoint.Y - 3f, heroPoint.Y + 3f);
         Assert.True(bar.Y > 60f, "the bar floats above the middle of the screen, over the hero's head");
 
+        // The start's spread is drawn: from a source of its own, so what the login and the lobby drew does not move it.
+        GameRandom.Source = new SeededRandom(1);
         var number = control.ActiveDamage(monster, 12, DAMAGE_TYPE.NORMAL)!;
         Assert.True(control.uiCamera.WorldToUI(cam, monster.socket!.hudPos, out var monsterPoint));
         Assert.True(monsterPoint.X > 60f, "the monster stands well right of the hero");
