@@ -122,11 +122,7 @@ public sealed class StandInGamesSignInSheet : Component
 
     private void Build(GameObject root)
     {
-        _card = StandInScreens.Child(root, "Card", Vector2.Zero);
-        StandInScreens.Sprite(_card, "white", new Vector2(4000, 4000), 0, new Color(0f, 0f, 0f, 0.55f), UISpriteType.Simple);
-        _card.AddComponent<UIBoxCollider>(); // the game below takes no clicks while the sheet is up
-        var panel = StandInScreens.Child(_card, "Panel", new Vector2(0, -120));
-        StandInScreens.Sprite(panel, "frame_popup", new Vector2(900, 360), 1, Color.White);
+        _card = StandInScreens.Card(root, new Vector2(0, -120), new Vector2(900, 360));
         _title = StandInScreens.Label(_card, "Title", new Vector2(0, 0), new Vector2(820, 50), 34, 2);
         _message = StandInScreens.Label(_card, "Message", new Vector2(0, -80), new Vector2(820, 90), 28, 2);
         _signInCaption = StandInScreens.Label(_card, "SignInCaption", Vector2.Zero, new Vector2(300, 50), 26, 4);

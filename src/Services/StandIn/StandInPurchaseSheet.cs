@@ -35,11 +35,7 @@ public sealed class StandInPurchaseSheet : Component
 
     private void Build(GameObject root)
     {
-        _card = StandInScreens.Child(root, "Card", Vector2.Zero);
-        StandInScreens.Sprite(_card, "white", new Vector2(4000, 4000), 0, new Color(0f, 0f, 0f, 0.55f), UISpriteType.Simple);
-        _card.AddComponent<UIBoxCollider>(); // the game below takes no clicks while the sheet is up
-        var panel = StandInScreens.Child(_card, "Panel", new Vector2(0, -160));
-        StandInScreens.Sprite(panel, "frame_popup", new Vector2(900, 360), 1, Color.White);
+        _card = StandInScreens.Card(root, new Vector2(0, -160), new Vector2(900, 360));
         _title = StandInScreens.Label(_card, "Title", new Vector2(0, -40), new Vector2(820, 50), 34, 2);
         _product = StandInScreens.Label(_card, "Product", new Vector2(0, -110), new Vector2(820, 50), 30, 2);
         _buyCaption = StandInScreens.Label(_card, "BuyCaption", Vector2.Zero, new Vector2(230, 50), 26, 4);

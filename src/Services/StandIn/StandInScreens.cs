@@ -26,6 +26,17 @@ internal static class StandInScreens
         return go;
     }
 
+    /// <summary>A card over the whole window: it dims the game, takes its clicks, and holds a framed panel.</summary>
+    public static GameObject Card(GameObject root, Vector2 panelPosition, Vector2 panelSize)
+    {
+        var card = Child(root, "Card", Vector2.Zero);
+        Sprite(card, "white", new Vector2(4000, 4000), 0, new Color(0f, 0f, 0f, 0.55f), UISpriteType.Simple);
+        card.AddComponent<UIBoxCollider>(); // the game below takes no clicks while the card is up
+        var panel = Child(card, "Panel", panelPosition);
+        Sprite(panel, "frame_popup", panelSize, 1, Color.White);
+        return card;
+    }
+
     public static UISprite Sprite(GameObject go, string sprite, Vector2 size, int depth, Color color, UISpriteType type = UISpriteType.Sliced)
     {
         var s = go.AddComponent<UISprite>();

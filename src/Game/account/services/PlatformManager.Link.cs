@@ -105,7 +105,8 @@ public sealed partial class PlatformManager
     {
         var loc = LocalizeManager.Get();
         string text = StringUtil.Format("{0} \n {1}(Lv.{2}) ", loc?.GetTXT(Confirm_ConnectAccount) ?? Confirm_ConnectAccount, account.nickName, account.level);
-        UIHandler_MsgBox.Get()?.SetMessageBox(loc?.GetTXT(LocalizeKeys.Common_Confirm) ?? LocalizeKeys.Common_Confirm, text, Import_SocialGameData, CancelConnect_SocialGameData);
+        // The nick name is the player's own text: shown as written, never read as markup.
+        UIHandler_MsgBox.Get()?.SetLiteralMessageBox(loc?.GetTXT(LocalizeKeys.Common_Confirm) ?? LocalizeKeys.Common_Confirm, text, Import_SocialGameData, CancelConnect_SocialGameData);
     }
 
     /// <summary>OK: the account's record is used from now on; the guest's stays in its own node.</summary>

@@ -119,8 +119,12 @@ public sealed class UIDBEditScreen : Component
             m_rows[i].SetActive(record != null);
             if (record == null) continue;
             if (i < m_rowLabels.Count)
+            {
+                // The row holds a player's name: brackets in it show as typed, never as mark-up.
+                m_rowLabels[i].Literal = true;
                 m_rowLabels[i].Text = (i == _selected ? "> " : "") + record.m_userKey + "   " + record.m_userDataInfo.nickName + "   " +
                     StringUtil.Format(Txt(LevelKey), record.m_userDataInfo.level);
+            }
             if (i < m_markLabels.Count) m_markLabels[i].Text = record.m_bUpdated ? "[x]" : "[ ]";
         }
         var chosen = Record(_selected);

@@ -94,7 +94,8 @@ public sealed class AccountLinkTests : IDisposable
     {
         Prepare();
         var account = UserDataInfo.CreateNew("unique-account");
-        account.nickName = "Hero";
+        // A name with markup in it shows as written.
+        account.nickName = "[FF0000]Hero";
         account.level = 12;
         if (outcome.StartsWith("a record")) _store.Seed(AccountNode, account.ToJson());
         if (outcome == "sign-in refused") _games.SignIns.Answer(ServiceResult.Fail(ServiceFailure.Refused, "no"));
@@ -115,7 +116,8 @@ public sealed class AccountLinkTests : IDisposable
                 break;
             case "a record, OK":
             case "a record, Cancel":
-                Assert.Equal("Confirm_ConnectAccount \n Hero(Lv.12) ", box.m_lableMessage!.Text);
+                Assert.Equal("Confirm_ConnectAccount \n [FF0000]Hero(Lv.12) ", box.m_lableMessage!.Text);
+                Assert.True(box.m_lableMessage.Literal);
                 // While the player chooses, the guest's record stays in use, and the cloud's user is the guest again.
                 Assert.Equal((Guest, "Wanderer"), (_user.m_userID, _user.USERDATA!.nickName));
                 Assert.Equal(Guest, _auth.CurrentUser?.UserId);
@@ -125,7 +127,7 @@ public sealed class AccountLinkTests : IDisposable
         Frames(5);
         // A move to the account follows the answer to its record's write, which comes on a pool thread.
         Assert.True(_host.Until(() => _user.m_userID == userAfter), "the user after the link: " + _user.m_userID);
-        Assert.Equal(userAfter == Guest ? "Wanderer" : outcome == "no record" ? "Wanderer" : "Hero", _user.USERDATA!.nickName);
+        Assert.Equal(userAfter == Guest ? "Wanderer" : outcome == "no record" ? "Wanderer" : "[FF0000]Hero", _user.USERDATA!.nickName);
         Assert.Equal(typeAfter, _platform.GetLastLoginPlatformType());
         Assert.Equal(_guestRecord, _store.Stored(GuestNode));   // the guest's node, byte for byte
         if (outcome == "no record")

@@ -55,6 +55,17 @@ public class GoldWheelTests : LobbyPopupTest
         Assert.Equal(gold, User.GetGold());
         _host.Steps(200);
         Assert.False(wheel.startSpin);
+        // The slot it stopped on keeps pulsing, so the player sees which one to take; the others stay still.
+        float smallest = float.MaxValue, largest = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            _host.Step();
+            float scale = drawn.Transform.Find("Rim")!.LocalScale.X;
+            smallest = MathF.Min(smallest, scale);
+            largest = MathF.Max(largest, scale);
+        }
+        Assert.True(largest - smallest > 0.2f, $"{smallest}..{largest}");
+        Assert.Equal(1f, wheel.m_slotList[(wheel.m_spinResult + 1) % 12].Transform.Find("Rim")!.LocalScale.X);
 
         Tap(wheel.m_slotList[(wheel.m_spinResult + 1) % 12]);
         Assert.Equal(gold, User.GetGold());

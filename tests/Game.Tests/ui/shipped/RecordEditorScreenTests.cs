@@ -54,14 +54,14 @@ public sealed class RecordEditorScreenTests : ShippedGameTest
             foreach (var (key, level) in new[] { ("p1", (short)3), ("p2", (short)12) })
             {
                 var r = UserDataInfo.CreateNew("id-" + key);
-                r.nickName = "Ana";
+                r.nickName = "[FF0000]Ana"; // a name is shown as typed, never as mark-up
                 r.level = level;
                 db.WriteWhole("users/" + key, r.ToJson());
             }
         _host.World.Services.RecordAdmin = new SqliteRecordAdmin(path);
         OpenEditor();
         var editor = Screen.GetComponent<DBEditInfo>()!;
-        Part("NickName").GetComponent<UIInput>()!.Value = "Ana";
+        Part("NickName").GetComponent<UIInput>()!.Value = "[FF0000]Ana";
         ClickOn(Part("Search"));
         var until = DateTime.UtcNow.AddSeconds(30);
         while (editor.m_editUserList.Count < 2 && DateTime.UtcNow < until)
@@ -73,6 +73,8 @@ public sealed class RecordEditorScreenTests : ShippedGameTest
         Assert.Equal(StringUtil.Format(LocalizeManager.Get()!.GetTXT(UIDBEditScreen.FoundKey), 2), Status);
         Assert.Contains("p2", Part("Row1/Text").GetComponent<UILabel>()!.m_text);
         Assert.Contains("12", Part("Row1/Text").GetComponent<UILabel>()!.m_text);
+        Assert.Contains("[FF0000]Ana", Part("Row1/Text").GetComponent<UILabel>()!.m_text);
+        Assert.True(Part("Row1/Text").GetComponent<UILabel>()!.Literal);
         Assert.False(Part("Row2").ActiveSelf);
 
         ClickOn(Part("Row1"));
