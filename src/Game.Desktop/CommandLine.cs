@@ -65,7 +65,8 @@ public sealed record CommandLine
                               day 8 with its timer, StageRewards / StageRewardsWaiting the stage-clear
                               list with its third milestone reached or not yet; SHOP the shop (prices
                               from the store with --profile phone), BUY_GAMEKEY the key screen; MiniShop
-                              enters the first area, opens its exit gate and the mini-shop offered there
+                              signs in, enters the selected area, opens its exit gate and the mini-shop
+                              offered there
           --msaa auto|on|off  smoothed edges (4x multisampling); auto: on with a graphics card,
                               off where a software renderer draws (default)
           --backend local|server  where sign-in and the player's record live: SQLite in the user's data

@@ -15,7 +15,7 @@ public static class ScreenPreview
         return frame => Step(what, frame);
     }
 
-    private static bool _stageActed;
+    private static bool _stageActed, _stageEntered;
     private static int _actedFrame = -1;
 
     /// <summary>
@@ -69,7 +69,16 @@ public static class ScreenPreview
         bool reward = what is "RewardCard" or "RewardGrid" or "AttendanceDay8" or "StageRewards" or "StageRewardsWaiting"
             or nameof(POPUP_TYPE.SHOP) or nameof(POPUP_TYPE.BUY_GAMEKEY);
         bool equip = what is "EquipInfo" or "ItemDetail" or "ItemCompose" or "ChangeSkin" or "SkinLevelUp" or "SkillInfo";
-        if (frame == 3 && !reward && !equip)
+        // The mini-shop sells from the player's record: the stage comes once sign-in has put it in
+        // use and the lobby is up.
+        bool signedStage = what == "MiniShop";
+        if (signedStage && !_stageEntered && MainUserDataInfo.Get()?.m_completeInitUserData == true
+            && SceneControlManager.Get().m_sceneLobby?.state == Scene_Lobby.STATE.WAIT_NEXT && UIPopup_LoadingGame.Get()?.IsNowLoading == false)
+        {
+            _stageEntered = true;
+            SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
+        }
+        if (frame == 3 && !reward && !equip && !signedStage)
         {
             if (what == "HeldWave") HoldSecondWave();
             // The second area, whoever plays: its archers, shamans and bombers against the hero's skills.

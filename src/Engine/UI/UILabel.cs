@@ -63,16 +63,59 @@ public class UILabel : UIWidget
 
     private readonly List<Line> _lines = new();
 
+    /// <summary>
+    /// The text shown. While the label shows a text set by <see cref="SetChars"/>, this hands out
+    /// a copy: the label writes its later texts into the same characters.
+    /// </summary>
     public string Text
     {
-        get => m_text;
+        get => _ownDigits ? new string(m_text) : m_text;
         set
         {
             value ??= string.Empty;
-            if (value == m_text) return;
+            if (!_ownDigits && value == m_text) return;
+            _ownDigits = false;
             m_text = value;
             UIFonts.Note(value);
         }
+    }
+
+    // One string per length, made the first time a text of that length shows through SetChars and
+    // then rewritten in place: a label counting through new values (HP, gold, time) makes no garbage.
+    private string?[]? _ownTexts;
+    private bool _ownDigits;
+    private const int MaxOwnLength = 32;
+
+    /// <summary>
+    /// Shows <paramref name="chars"/> (up to 32) without making a new string once a text of that
+    /// length has shown; for numbers and clocks that change every frame. Longer texts make one.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.Length > MaxOwnLength)
+        {
+            Text = new string(chars);
+            return;
+        }
+        if (!_ownDigits || m_text.Length != chars.Length || !chars.SequenceEqual(m_text))
+        {
+            var texts = _ownTexts ??= new string?[MaxOwnLength + 1];
+            var text = texts[chars.Length] ??= new string(' ', chars.Length);
+            chars.CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsMemory(text.AsMemory()).Span);
+            _ownDigits = true;
+            m_text = text;
+            // Same string, new characters: lay out again.
+            _laidText = null;
+        }
+        UIFonts.Note(m_text);
+    }
+
+    /// <summary>Shows the decimal digits of <paramref name="value"/> (a leading "-" when negative) through <see cref="SetChars"/>.</summary>
+    public void SetNumber(long value)
+    {
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetChars(digits[..written]);
     }
 
     public bool Literal { get => m_literal; set => m_literal = value; }

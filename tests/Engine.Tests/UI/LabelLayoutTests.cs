@@ -115,4 +115,44 @@ public class LabelLayoutTests : UITest
         Assert.True(UIFonts.IsNoted(0xA668));
         Assert.True(UIFonts.GlyphSetVersion > before);
     }
+
+    [Fact]
+    public void A_number_label_shows_new_values_without_making_strings_once_each_length_has_shown()
+    {
+        var l = Label("", UILabelOverflow.ShrinkContent, new(200, 30));
+        l.SetNumber(1_000_000);
+        l.SetNumber(-5);
+        l.SetNumber(long.MinValue);
+        Assert.Equal("-9223372036854775808", l.PrintedText);
+        l.SetNumber(1_000_001);
+        Assert.Equal("1000001", l.PrintedText);
+        float oneWidth = l.PrintedSize.X;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int v = 1_000_002; v < 1_000_200; v++)
+        {
+            l.SetNumber(v);
+            l.EnsureLayout();
+        }
+        l.SetNumber(-7);
+        l.EnsureLayout();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal("-7", l.PrintedText);
+        l.SetNumber(1_000_199);
+        Assert.Equal(oneWidth, l.PrintedSize.X);
+        // What the label hands out stays as it was when read.
+        var read = l.Text;
+        l.SetNumber(2_000_000);
+        Assert.Equal(("1000199", "2000000"), (read, l.Text));
+        // A plain text afterwards takes over, even one that reads like the number shown, and a later
+        // number never writes into it.
+        string plain = "2000000";
+        l.Text = plain;
+        Assert.Same(plain, l.Text);
+        l.SetNumber(3_000_000);
+        Assert.Equal(("2000000", "3000000"), (plain, l.PrintedText));
+        l.Text = "HP";
+        Assert.Equal("HP", l.PrintedText);
+    }
 }

@@ -84,7 +84,7 @@ public sealed class UIPopup_Respawn : IUIPopup
         int seconds = (int)m_curExitRemainTime;
         if (seconds == _shownSeconds || m_exitRemainTime == null) return;
         _shownSeconds = seconds;
-        m_exitRemainTime.Text = HudText.Int(seconds);
+        HudText.SetInt(m_exitRemainTime, seconds);
     }
 
     /// <summary>A token is spent; without one at the press nothing happens.</summary>

@@ -80,6 +80,34 @@ public class StageHudTests : ShippedGameTest
     }
 
     [Fact]
+    public void The_heros_hp_labels_show_values_past_the_kept_range_without_making_strings()
+    {
+        Calm();
+        var stat = Hero.stat!;
+        stat.m_finalStatValue.Values[(int)BUFF_TYPE.MAXHP] = 2_000_000;
+        var info = Hero.hudInfo!;
+        var bar = _host.World.FindObjectOfType<UIStageHPBarCom>()!;
+        // Each length of number once, the floating bar up: what follows is the steady fight.
+        for (int i = 0; i < 3; i++)
+        {
+            stat.m_curHP = 1_000_000 - i;
+            info.NotifyDamaged();
+            _host.Step();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            stat.m_curHP = 1_500_000 - 7 * i;
+            info.NotifyDamaged();
+            _host.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("1499167", bar.m_hpLabel!.Text);
+        Assert.Equal("1499167", info.m_commonHud!.m_hpAmount!.Text);
+        Assert.True(allocated == 0, $"{allocated} bytes over 120 frames of new HP values");
+    }
+
+    [Fact]
     public void The_gold_counter_rolls_from_the_shown_value_and_ends_exactly_on_the_total()
     {
         _ui.SetObtainGold(100);

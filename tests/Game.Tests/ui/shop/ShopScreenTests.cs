@@ -205,10 +205,9 @@ public sealed class ShopScreenTests : ShopTest
     }
 }
 
-/// <summary>The desktop build has no store: its money products say so and ask nothing.</summary>
-public sealed class ShopWithoutStoreTests : ShopTest
+/// <summary>Without a store its money products say so and ask nothing.</summary>
+public abstract class ShopWithoutStoreTests(BuildProfile profile, bool storeSetUpFails) : ShopTest(profile, storeSetUpFails)
 {
-    public ShopWithoutStoreTests() : base(BuildProfile.PC) { }
 
     [Fact]
     public void A_money_product_shows_as_unavailable_and_opens_no_confirmation()
@@ -228,3 +227,9 @@ public sealed class ShopWithoutStoreTests : ShopTest
         Assert.Equal(gems, D.assetGem);
     }
 }
+
+/// <summary>The desktop build has no store.</summary>
+public sealed class ShopOnTheDesktopTests() : ShopWithoutStoreTests(BuildProfile.PC, false);
+
+/// <summary>The phone build whose store could not be set up.</summary>
+public sealed class ShopWithAFailedStoreTests() : ShopWithoutStoreTests(BuildProfile.Phone, true);

@@ -15,17 +15,19 @@ public abstract class ShopTest : ShippedGameTest
 
     private static readonly StoreProduct[] Catalogue = Array.ConvertAll(InAppPurchaser.Products, id => new StoreProduct(id, "$" + id.Length, true));
 
-    protected ShopTest(BuildProfile profile = BuildProfile.Phone)
+    /// <param name="storeSetUpFails">The phone build's store answers its set-up with a failure.</param>
+    protected ShopTest(BuildProfile profile = BuildProfile.Phone, bool storeSetUpFails = false)
     {
         BuildSwitches.ResetForTests(profile);
         _host.World.Services.Store = Store;
         GameServices.Current.Purchases = InAppPurchaseManager.Instance;
-        Store.SetUps.Answer(ServiceResult<StoreCatalog>.Ok(new StoreCatalog(Catalogue, Array.Empty<StorePurchase>())));
+        Store.SetUps.Answer(storeSetUpFails ? ServiceResult<StoreCatalog>.Fail(ServiceFailure.Network, "the store is down")
+            : ServiceResult<StoreCatalog>.Ok(new StoreCatalog(Catalogue, Array.Empty<StorePurchase>())));
         _host.World.Scenes.LoadScene(GameModule.FirstScene);
         Assert.True(_host.Until(() => MainUserDataInfo.Get()?.m_completeInitUserData == true && Active == "Scene_Lobby"
             && UIPopup_LoadingGame.Get()?.IsNowLoading == false), "the player's record and the lobby never came");
         Assert.True(_host.Until(() => InAppPurchaseManager.Instance.IsInitializeFinished()), "the store was never set up");
-        if (profile == BuildProfile.Phone && !InAppPurchaser.Get().IsLogRead)
+        if (profile == BuildProfile.Phone && !storeSetUpFails && !InAppPurchaser.Get().IsLogRead)
         {
             // The store came after the lobby: the next lobby entry reads the purchase log.
             SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);

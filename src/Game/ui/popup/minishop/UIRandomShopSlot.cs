@@ -131,7 +131,7 @@ public sealed class UIRandomShopSlot : Component
     {
         if (m_resultItem == null || IsSold) return;
         if (!CheckIvenSpace() || !CheckCostValue()) return;
-        UIHandler_MsgBox.Get()?.SetMessageBox(Localized(LocalizeKeys.Common_Purchase), ConfirmText(), StartPurchase);
+        UIHandler_MsgBox.Get()?.SetMessageBox(Localized(LocalizeKeys.Common_Purchase), UIShopSlotCom.ConfirmText(), StartPurchase);
     }
 
     /// <summary>The video button: with room for the item, a rewarded video whose answer grants it.</summary>
@@ -162,19 +162,7 @@ public sealed class UIRandomShopSlot : Component
         Util.SetActiveObject(m_btnPurchase, false);
         Util.SetActiveObject(m_btnFreeAD, false);
         Util.SetActiveObject(m_soldMark, true);
-        if (UIScene_Lobby.Get() is not { } lobby) return;
-        lobby.m_dirtyInfo = true;
-        var popups = UIPopupHandler.Get();
-        popups?.UpdateDirtyInfo(POPUP_TYPE.SHOP);
-        popups?.UpdateDirtyInfo(POPUP_TYPE.EQUIP_INFO);
-    }
-
-    /// <summary>The confirmation; a guest, whose purchases live only on this device, reads the warning below it.</summary>
-    public static string ConfirmText()
-    {
-        string confirm = Localized(LocalizeKeys.Common_PurchaseConfirm);
-        if (PlatformManager.Get()?.GetLastLoginPlatformType() != PLATFORM_LOGINTYPE.GUEST) return confirm;
-        return StringUtil.Format("{0}\n\n{1}", confirm, Localized(LocalizeKeys.Common_PurchaseGuestWarnning));
+        UIShopSlotCom.MarkChanged();
     }
 
     private static string Localized(string key) => LocalizeManager.Get()?.GetTXT(key) ?? key;

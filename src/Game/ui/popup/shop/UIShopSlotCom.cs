@@ -11,7 +11,7 @@ namespace Game;
 /// </summary>
 public class UIShopSlotCom : Component
 {
-    /// <summary>Shown on and for a money product where this build has no store (the desktop build).</summary>
+    /// <summary>Shown on and for a money product where there is no store (the desktop build, or a store that could not be set up).</summary>
     public const string StoreUnavailableKey = "Shop_StoreUnavailable";
 
     public int m_shopTableIndex;
@@ -22,8 +22,11 @@ public class UIShopSlotCom : Component
     /// <summary>The button a money product greys out without a store; this object when not set.</summary>
     public GameObject? m_btnPurchase;
 
+    /// <summary>Whether money products can be bought now: the store is ready, still being set up, or there is none (no store on this build, or its set-up failed).</summary>
+    public enum StoreState { Ready, Waiting, None }
+
     private bool _started;
-    private string _shownStorePrice = string.Empty;
+    private StoreState? _shownStore;
 
     protected override void Start() => EnsureStarted();
 
@@ -45,8 +48,8 @@ public class UIShopSlotCom : Component
             m_dirtyInfo = false;
             RefreshUI();
         }
-        // The store's catalogue may come after the button's first frame: its price follows once known.
-        if (IsMoney && HasStore && _shownStorePrice.Length == 0) ShowStorePrice();
+        // The store's catalogue may come (or fail) after the button's first frame: the price follows.
+        if (IsMoney) ShowStorePrice();
     }
 
     /// <summary>Writes the amount ("{0}" of the first reward's count) and the price ("{0}" of the price, the store's text for money).</summary>
@@ -60,29 +63,41 @@ public class UIShopSlotCom : Component
             if (m_priceLabel != null) m_priceLabel.Text = StringUtil.Format("{0}", row.Price);
             return;
         }
-        if (!HasStore)
-        {
-            if (m_priceLabel != null) m_priceLabel.Text = Localized(StoreUnavailableKey);
-            var button = (m_btnPurchase ?? GameObject).GetComponent<UIButton>();
-            if (button != null) button.isEnabled = false;
-            return;
-        }
         ShowStorePrice();
     }
 
+    /// <summary>A money product's price: the store's text once it is ready; without a store, greyed out and said to be unavailable.</summary>
     private void ShowStorePrice()
     {
-        if (m_shopTableData == null) return;
-        _shownStorePrice = InAppPurchaseManager.Instance.GetPriceString(m_shopTableData.ProductID);
-        if (m_priceLabel != null) m_priceLabel.Text = _shownStorePrice;
+        var state = Store;
+        if (m_shopTableData == null || state == _shownStore) return;
+        _shownStore = state;
+        if (m_priceLabel != null)
+            m_priceLabel.Text = state switch
+            {
+                StoreState.Ready => InAppPurchaseManager.Instance.GetPriceString(m_shopTableData.ProductID),
+                StoreState.None => Localized(StoreUnavailableKey),
+                _ => string.Empty,
+            };
+        var button = (m_btnPurchase ?? GameObject).GetComponent<UIButton>();
+        if (button != null) button.isEnabled = state == StoreState.Ready;
     }
 
     public virtual void RefreshUI() { }
 
     private bool IsMoney => m_shopTableData?.PriceType == PRICE_TYPE.CASH;
 
-    /// <summary>Whether this build sells money products (the phone build has a store; the desktop build none).</summary>
-    public static bool HasStore => Util.IsAndroid || Util.IsIOS;
+    /// <summary>The phone build has a store once it is set up; the desktop build has none.</summary>
+    public static StoreState Store
+    {
+        get
+        {
+            if (!Util.IsAndroid && !Util.IsIOS) return StoreState.None;
+            var purchaser = InAppPurchaser.Get();
+            if (purchaser.IsInitialized()) return StoreState.Ready;
+            return purchaser.m_setup == InAppPurchaser.SETUP.Failed ? StoreState.None : StoreState.Waiting;
+        }
+    }
 
     /// <summary>Free cells for the row's need; otherwise the not-enough-inventory box.</summary>
     public bool CheckIvenSpace()
@@ -118,7 +133,7 @@ public class UIShopSlotCom : Component
     public void OnClick_Purchase()
     {
         if (m_shopTableData == null) return;
-        if (IsMoney && !HasStore)
+        if (IsMoney && Store != StoreState.Ready)
         {
             // Nothing could complete the purchase: say so instead of asking.
             UIHandler_MiniMsgInfo.Get()?.ShowMsg(Localized(StoreUnavailableKey));

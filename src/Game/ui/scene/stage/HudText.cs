@@ -1,15 +1,16 @@
+using Engine;
+
 namespace Game;
 
 /// <summary>
-/// Number texts the HUD shows every frame, made once and kept: a label set to the same value
-/// again costs nothing, and a new value seen before costs no new string.
+/// Number texts the HUD shows every frame, without garbage: small numbers are strings made once
+/// and kept, larger ones and the clock are written into the label's own characters
+/// (<see cref="UILabel.SetChars"/>).
 /// </summary>
 public static class HudText
 {
     private const int CachedInts = 100000;
-    private const int CachedClockSeconds = 100 * 60;
     [ThreadStatic] private static string?[]? _ints;
-    [ThreadStatic] private static string?[]? _clock;
 
     /// <summary>"{0}" of a whole number.</summary>
     public static string Int(int value)
@@ -19,17 +20,27 @@ public static class HudText
         return ints[value] ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>"mm:ss" of whole seconds left (negative shows 00:00).</summary>
-    public static string Clock(float seconds)
+    /// <summary>
+    /// Shows "{0}" of <paramref name="value"/> on <paramref name="label"/>: a kept string in the cached
+    /// range, beyond it the label's own digits (<see cref="UILabel.SetNumber"/>), so a new value never
+    /// makes a string, however large.
+    /// </summary>
+    public static void SetInt(UILabel label, int value)
     {
-        int whole = seconds > 0f ? (int)seconds : 0;
-        if (whole >= CachedClockSeconds) return Format(whole);
-        var clock = _clock ??= new string?[CachedClockSeconds];
-        return clock[whole] ??= Format(whole);
+        if ((uint)value < CachedInts) label.Text = Int(value);
+        else label.SetNumber(value);
     }
 
-    private static string Format(int whole) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0,0:00}:{1,0:00}", whole / 60, whole % 60);
+    /// <summary>Shows "mm:ss" of whole seconds left on <paramref name="label"/> (negative shows 00:00) without making a string.</summary>
+    public static void SetClock(UILabel label, float seconds)
+    {
+        int whole = seconds > 0f ? (int)seconds : 0;
+        Span<char> text = stackalloc char[16];
+        (whole / 60).TryFormat(text, out int minutes, "00", System.Globalization.CultureInfo.InvariantCulture);
+        text[minutes] = ':';
+        (whole % 60).TryFormat(text[(minutes + 1)..], out int secs, "00", System.Globalization.CultureInfo.InvariantCulture);
+        label.SetChars(text[..(minutes + 1 + secs)]);
+    }
 
     /// <summary>A part of a whole, 0 when the whole is 0 or less (never NaN).</summary>
     public static float Ratio(float part, float whole) => whole > 0f ? part / whole : 0f;

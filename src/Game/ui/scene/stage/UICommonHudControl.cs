@@ -99,7 +99,7 @@ public sealed class UICommonHudCom : Component
             if (m_hpAmount != null && stat.m_curHP != _shownHP)
             {
                 _shownHP = stat.m_curHP;
-                m_hpAmount.Text = HudText.Int(_shownHP);
+                HudText.SetInt(m_hpAmount, _shownHP);
             }
         }
         var cam = Util.MainCameraThisFrame;

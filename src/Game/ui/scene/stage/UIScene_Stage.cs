@@ -210,7 +210,7 @@ public sealed class UIScene_Stage : IUIScene, IEconomyView
         if (m_dirtyInfo)
         {
             m_dirtyInfo = false;
-            if (m_stageCount != null) m_stageCount.Text = HudText.Int(AreaStageManager.Get()?.m_curStageNum ?? 1);
+            if (m_stageCount != null) HudText.SetInt(m_stageCount, AreaStageManager.Get()?.m_curStageNum ?? 1);
         }
         UpdateGold(GameClock.DeltaTime);
         if (m_comboInfo != null && m_comboInfo.m_dirtyInfo)
@@ -237,7 +237,7 @@ public sealed class UIScene_Stage : IUIScene, IEconomyView
         if (m_gainGoldCount != null && m_curGold != _shownGold)
         {
             _shownGold = m_curGold;
-            m_gainGoldCount.Text = HudText.Int(m_curGold);
+            HudText.SetInt(m_gainGoldCount, m_curGold);
         }
     }
 }

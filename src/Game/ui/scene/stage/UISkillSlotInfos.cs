@@ -74,7 +74,7 @@ public abstract class UISkillButtonBase : Component
         if (m_coolTimeCount != null && count != _shownCount)
         {
             _shownCount = count;
-            m_coolTimeCount.Text = HudText.Int(count);
+            HudText.SetInt(m_coolTimeCount, count);
         }
         if (m_coolTimeSP != null) m_coolTimeSP.FillAmount = HudText.Ratio(skill.m_coolTime, skill.GetMaxCoolTime());
     }

@@ -40,7 +40,7 @@ public sealed class UIStageHPBarCom : Component
         if (hp == m_lastHP && ratio == m_lastHPRatio) return;
         m_lastHP = hp;
         m_lastHPRatio = ratio;
-        if (m_hpLabel != null) m_hpLabel.Text = HudText.Int(hp);
+        if (m_hpLabel != null) HudText.SetInt(m_hpLabel, hp);
         if (m_hpBarProgress != null) m_hpBarProgress.Value = ratio;
     }
 }
@@ -66,6 +66,6 @@ public sealed class UIStageLimitTimeCom : Component
         float r = HudText.Ratio(remaining, max);
         if (m_timeBarProgress != null) m_timeBarProgress.Value = r;
         if (m_timeBarSprite != null) m_timeBarSprite.m_color = r < 0.3f ? Red : Green;
-        if (m_timeLabel != null) m_timeLabel.Text = HudText.Clock(remaining);
+        if (m_timeLabel != null) HudText.SetClock(m_timeLabel, remaining);
     }
 }

@@ -34,7 +34,7 @@ public sealed class UIStageCobmoCom : Component
         }
         m_lastCombo = c;
         m_lastComboDamageRatio = r;
-        if (m_comboCount != null) m_comboCount.Text = HudText.Int(c);
+        if (m_comboCount != null) HudText.SetInt(m_comboCount, c);
         Util.SetActiveObject(m_comboRoot, c > 0);
     }
 
