@@ -49,8 +49,9 @@ public sealed class StandInGamesServices : IGamesServices
         if (!_authenticated && _signIn != null && !await _signIn.Ask().ConfigureAwait(false))
             return ServiceResult.Fail(ServiceFailure.Refused, "The player chose not to sign in to the games service.");
         _authenticated = true;
-        // A failed sign-in to the boards is asked again at the next report or screen.
-        if (_boards != null) await BoardsSignedIn().ConfigureAwait(false);
+        // The boards sign in meanwhile, so a slow or absent board store never holds up the game's
+        // sign-in; reports and screens wait for it, and a failed one is asked again by the next.
+        if (_boards != null) _ = BoardsSignedIn();
         return ServiceResult.Ok;
     });
 

@@ -183,6 +183,24 @@ public sealed class ShopScreenTests : ShopTest
     }
 
     [Fact]
+    public void A_money_product_waits_greyed_for_the_stores_catalogue_and_then_shows_its_price()
+    {
+        var purchaser = InAppPurchaser.Get();
+        var catalogue = purchaser.storeController;
+        purchaser.storeController = null; // the catalogue has not come yet
+        Open(POPUP_TYPE.SHOP);
+        var gemPack = Shop.m_gemContainer!.GetComponentInChildren<UIShopSlotCom>()!;
+        var button = gemPack.GetComponent<UIButton>()!;
+        Assert.Equal(("", false), (gemPack.m_priceLabel!.Text, button.isEnabled));
+        gemPack.OnClick_Purchase();
+        Assert.False(Box.IsShown);
+
+        purchaser.storeController = catalogue;
+        _host.Step();
+        Assert.Equal(("$8", true), (gemPack.m_priceLabel.Text, button.isEnabled)); // the scripted store's price of gem.2000
+    }
+
+    [Fact]
     public void The_lobbys_shop_button_opens_the_shop_and_a_box_is_bought_for_gems_by_pointer()
     {
         D.assetGem = 500;

@@ -76,8 +76,9 @@ public sealed class UIDamageControlCom : Component
 
     /// <summary>
     /// Moves a new number to the nearest place around its start where it prints over no live number
-    /// and rises through neither the hero's shown floating bar nor the HUD along the top of the screen. All numbers
-    /// rise alike, so a place free at the start stays free. With no such place it keeps its start.
+    /// and rises through neither the hero's shown floating bar nor the HUD along the top of the
+    /// screen. All numbers rise alike, so a place free at the start stays free. With no such place
+    /// it keeps its start.
     /// </summary>
     private void FindFreeSpot(UIDamageCom number, IEntity owner, Camera? cam)
     {
@@ -114,7 +115,8 @@ public sealed class UIDamageControlCom : Component
 
     /// <summary>
     /// The hero's floating bar while it shows, or when the hero is the one struck (his bar shows
-    /// with this hit), as a canvas rectangle (min x, min y, max x, max y).
+    /// with this hit), as a canvas rectangle (min x, min y, max x, max y), taken as deep below its
+    /// point as its label reaches above (the bar itself sits lower: a little room to spare).
     /// </summary>
     private bool ShownBar(Camera cam, IEntity owner, out Vector4 rect)
     {
