@@ -138,7 +138,7 @@ def inventory(pos, with_materials, clip_h):
     kids = []
     if with_materials:
         kids.append(node("MaterialLine", (0, 0), [sprite("white", 640, 4, 2, "C9D3E0")], [
-            node("Text", (0, 22), label("Equip_Materials", 300, 32, 22, 3, "C9D3E0", key="Equip_Materials"))], active=False))
+            node("Text", (0, -22), label("Equip_Materials", 300, 32, 22, 3, "C9D3E0", key="Equip_Materials"))], active=False))
     # Row 0 sits 70 below the panel's top edge.
     scroll = node("Scroll", (0, clip_h / 2 - 70), comps, kids)
     inv = {"type": "UserInvenInfoCom", "m_viewAllMaterial": with_materials, "m_scrollView": {"ref": "Scroll"}}
@@ -307,9 +307,9 @@ def skin_info(pos, mini):
 
 
 def price(name, pos, sprite_name, method, disabled):
-    kids = [node("Text", (-30, 0), label("Skin_Buy", 110, 40, 26, 14, key="Skin_Buy")),
-            node("CostIcon", (40, 0), [{"type": "UITexture", "m_width": 32, "m_height": 32, "m_depth": 15}]),
-            node("Cost", (85, 0), label("x0", 70, 30, 22, 15, "FFE066", align="Left"))]
+    kids = [node("Text", (-55, 0), label("Skin_Buy", 110, 40, 26, 14, key="Skin_Buy")),
+            node("CostIcon", (22, 0), [{"type": "UITexture", "m_width": 32, "m_height": 32, "m_depth": 15}]),
+            node("Cost", (88, 0), label("x0", 84, 30, 22, 15, "FFE066", align="Left"))]
     if disabled:
         return node(name, pos, [sprite("btn_gray", 260, 60, 13, "A0A0A0", sliced=True)], kids)
     b = button(name, pos, 260, 60, sprite_name, method, 2)

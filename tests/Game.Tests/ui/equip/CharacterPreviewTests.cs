@@ -122,6 +122,19 @@ public class CharacterPreviewTests : EquipScreenTest
     }
 
     [Fact]
+    public void A_new_preview_wears_everything_the_record_has_worn()
+    {
+        var helmet = Make(1101, GRADE_TYPE.HIGH, 2);
+        User.SetEquipItem(EQUIPPLACE_TYPE.HELMET, helmet);
+        OpenEquipInfo();
+        var worn = EquipView.m_viewCharacter!.equip!.m_equipList;
+        Assert.Equal(1101, worn[(int)EQUIPPLACE_TYPE.HELMET]!.m_itemDataInfo.m_tableIndex);
+        Assert.Equal(User.GetEquipItem(EQUIPPLACE_TYPE.WEAPON)!.m_itemDataInfo.m_tableIndex, worn[(int)EQUIPPLACE_TYPE.WEAPON]!.m_itemDataInfo.m_tableIndex);
+        Assert.Null(worn[(int)EQUIPPLACE_TYPE.RING]);
+        AssertDrawsItsHeroAlone(EquipView);
+    }
+
+    [Fact]
     public void The_equipment_screen_reads_its_stats_from_its_preview_hero()
     {
         OpenEquipInfo();

@@ -52,6 +52,7 @@ public sealed class UICharacterViewInfo : Component, IUIDragHandler
         {
             m_viewCharacter = pcs.CreatePC(Util.GetLocalID(), pcIndex, m_characterPos, StartRotation, isLobby: true);
             m_viewCharacter?.action?.ChangeAction(startAction);
+            PutOnWornItems();
         }
         ApplyViewLayer();
         if (renderTargetTexture == null) return;
@@ -69,6 +70,19 @@ public sealed class UICharacterViewInfo : Component, IUIDragHandler
         renderTexture = new UIRenderTarget(Math.Max(1, m_textureWidth), Math.Max(1, m_textureHeight)) { Source = camera, Clear = camera.BackgroundColor };
         camera.Enabled = false;
         renderTargetTexture!.RenderTarget = renderTexture;
+    }
+
+    /// <summary>
+    /// A new preview shows everything the player wears, not only his weapon (which the character
+    /// gets when made), so it looks the same as one dressed while the player equipped his items.
+    /// </summary>
+    private void PutOnWornItems()
+    {
+        var user = MainUserDataInfo.Get();
+        var equip = m_viewCharacter.IsAlive() ? m_viewCharacter!.equip : null;
+        if (user?.USERDATA == null || equip == null) return;
+        for (var place = EQUIPPLACE_TYPE.WEAPON + 1; place < EQUIPPLACE_TYPE.__MAX__; place++)
+            if (user.GetEquipItem(place) is { } worn) equip.EquipItem(place, new ItemDataInfo(worn.m_itemDataInfo));
     }
 
     /// <summary>Dresses the preview character in a skin row (the lobby's model of it).</summary>
