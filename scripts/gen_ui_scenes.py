@@ -97,6 +97,11 @@ def asset(name, x, icon, count_field):
     ], pos=(x, 0))
 
 
+def beginner_pointer():
+    from gen_guides import play_pointer  # the beginner hints are laid out with the others
+    return play_pointer()
+
+
 def lobby():
     profile = corner('TopLeft', 'TopLeft', (250, -60), [
         node('Profile', [sprite('frame_dark', 440, 96, depth=1), comp('UIBoxCollider'),
@@ -174,7 +179,7 @@ def lobby():
              m_newItemMark=ref('Bottom/Equip/NewItemMark')),
     ], [
         node('Title', label('Lobby_Title', 360, 50, 36, depth=2, color='FFE8A0'), pos=(0, 240)),
-        preview, profile, assets, left, bottom, right,
+        preview, profile, assets, left, bottom, right, beginner_pointer(),
     ])
     write('Scene_Lobby', [
         node('Scene', [comp('Scene_Lobby')], tag='Scene'),

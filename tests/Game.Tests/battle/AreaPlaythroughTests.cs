@@ -11,6 +11,7 @@ public class AreaPlaythroughTests : ShippedGameTest
     {
         GameRandom.Source = new SeededRandom(11);
         StartToLogin();
+        DodgeHintWaver.Install();
         // A new player's record (the starting weapon counts in the hero's stats) with two free-respawn tokens.
         MainUserDataInfo.Get()!.AddFreeRespawn(SystemDefine.MAX_RESPAWNCOUNT);
         AreaStageManager.Get()!.SelectAreaMapInfo(1);

@@ -11,6 +11,18 @@ public static class UtilGame
         '!', '@', '#', '$', '%', '^', '&', '*', '(', ')', '_', '+', '|', '-', '=', '\\', '{', '}', ':', ';', '\'', ',', '.', '/', '?', '"', ' ',
     };
 
+    /// <summary>
+    /// A beginner: no area past the first unlocked, and both the running stage and the furthest stage
+    /// reached no further than the fifth. The monsters' dodge tips and hint run only then.
+    /// </summary>
+    public static bool IsBeginnerMode()
+    {
+        var user = MainUserDataInfo.Get();
+        var stage = AreaStageManager.Get();
+        if (user == null || stage == null) return false;
+        return user.GetMaxProcArea() <= 1 && stage.m_curStageNum <= 5 && user.GetMaxProcStageNum() <= 5;
+    }
+
     /// <summary>The place of an equipment kind (the six kinds map one to one); <c>__MAX__</c> for any other kind.</summary>
     public static EQUIPPLACE_TYPE GetEquipPlace(ITEM_TYPE kind) =>
         (int)kind >= 0 && (int)kind < (int)EQUIPPLACE_TYPE.__MAX__ ? (EQUIPPLACE_TYPE)(int)kind : EQUIPPLACE_TYPE.__MAX__;

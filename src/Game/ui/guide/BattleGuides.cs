@@ -89,6 +89,9 @@ public sealed class BattleGuide_Dodge : IBattleGuide
         TimeScaleManager.Get()?.SetPause(false);
     }
 
+    /// <summary>The hint's own dodge button, there even when the option hides the HUD's.</summary>
+    public void OnClick_Dodge() => UIDodgeSlotCom.DodgeByButton();
+
     public override bool CheckOpenGuide()
     {
         OpenGuide();

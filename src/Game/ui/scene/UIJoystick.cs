@@ -258,8 +258,9 @@ public partial class UIJoystick : Component, IUIPressHandler, IUIDragHandler
     public void OnClick_DoubleTab(Vector3 dir)
     {
         _doubleTapped.Value?.Invoke(dir);
-        PCManager.Get().m_myPC?.action?.TryDodge(dir);
+        // The hint lifts its hold on time first, so the dodge starts in a running battle.
         UIBattleGuideInfo.Get()?.NotifyCheckClose(BATTLE_GUIDE.DODGE);
+        PCManager.Get().m_myPC?.action?.TryDodge(dir);
     }
 
     public void ResetJoystick()

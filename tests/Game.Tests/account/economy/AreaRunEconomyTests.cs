@@ -12,6 +12,13 @@ public sealed class AreaRunEconomyTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "qd-economy-" + Guid.NewGuid().ToString("N"));
     private readonly LogCapture _log = new();
 
+    private static bool DeclineMiniShop()
+    {
+        var popups = UIPopupHandler.Get();
+        if (popups?.GetPopup(POPUP_TYPE.RANDOM_MINISHOP) is { } shop && shop.GameObject.ActiveSelf) popups.ClosePopup(POPUP_TYPE.RANDOM_MINISHOP);
+        return true;
+    }
+
     public void Dispose()
     {
         _log.Dispose();
@@ -63,6 +70,7 @@ public sealed class AreaRunEconomyTests : IDisposable
         // The loot's draws come from a fixed seed of their own (in this one the first elite to fall drops an item).
         GameServices.Current.EconomyRandom = new SeededRandom(14);
         AreaStageManager.Get()!.SelectAreaMapInfo(1);
+        DodgeHintWaver.Install();
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
         Assert.True(host.RunUntil(() => SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT, 600));
         BattleInfo.Get()!.IsAutoCombat = true;
@@ -74,7 +82,8 @@ public sealed class AreaRunEconomyTests : IDisposable
             int paid = drops.m_obtainTotalGold;
             Assert.True(host.RunUntil(() => BattleInfo.Get()!.m_clearBattleStage, 60 * 240), $"stage {stage} not cleared");
             Assert.True(drops.m_obtainTotalGold > paid, $"stage {stage} paid nothing");
-            Assert.True(host.RunUntil(() => area.m_curStageNum == stage + 1, 60 * 60), $"stage {stage}: the hero never left");
+            // A fifth stage's open gate may offer the mini shop (three times in ten): declined, as a player walking on.
+            Assert.True(host.RunUntil(() => DeclineMiniShop() && area.m_curStageNum == stage + 1, 60 * 60), $"stage {stage}: the hero never left");
             if (stage < stages)
                 Assert.True(host.RunUntil(() => SceneControlManager.Get().m_sceneStage!.state == Scene_Stage.STATE.WAIT_NEXT && !UIPopup_LoadingGame.Get()!.IsNowLoading && !BattleInfo.Get()!.m_clearBattleStage, 3000));
         }

@@ -5,7 +5,11 @@ namespace Game.Tests.battle.monster;
 /// <summary>Monster deaths on the shipped stage of area 1: the kill count, the remaining count, removal and the gate.</summary>
 public class MonsterStageTests : ShippedGameTest
 {
-    public MonsterStageTests() => StartToLogin();
+    public MonsterStageTests()
+    {
+        StartToLogin();
+        DodgeHintWaver.Install();
+    }
 
     private void EnterStage()
     {

@@ -10,8 +10,10 @@ public class AreaShotsTests : ShippedGameTest
 
     public AreaShotsTests()
     {
-        GameRandom.Source = new SeededRandom(5);
         StartToLogin();
+        DodgeHintWaver.Install();
+        // Seeded here, for the battle alone: what the login and the lobby draw does not shift it.
+        GameRandom.Source = new SeededRandom(5);
         MainUserDataInfo.Get()!.AddFreeRespawn(SystemDefine.MAX_RESPAWNCOUNT);
         // The first stage brings the goblin shamans of the area's third stage along, so one stage shows both kinds of shooter.
         var first = Table_AreaWaveInfo.Get()!.GetTableInfo(2, 1)!;

@@ -2,44 +2,54 @@ using Engine;
 
 namespace Game.Tests.ui.guide;
 
-/// <summary>The lobby's play-button pointer for a beginner, in the shipped lobby.</summary>
+/// <summary>The shipped lobby's pointer at the play button, for a beginner.</summary>
 public sealed class LobbyBeginGuideTests : ShippedGameTest
 {
-    private BgGuide_ClickPlayBtn AddPointer()
+    private static BgGuide_ClickPlayBtn Pointer()
     {
-        var root = new GameObject("BeginGuides");
-        var guides = root.AddComponent<UILobbyBeginGuide>();
-        var pointer = new GameObject("ClickPlayBtn");
-        pointer.Transform.SetParent(root.Transform);
-        var guide = pointer.AddComponent<BgGuide_ClickPlayBtn>();
-        pointer.SetActive(false);
-        guides.m_beginGuideList.Add(guide);
-        return guide;
+        var guides = UILobbyBeginGuide.Get();
+        Assert.NotNull(guides);
+        return Assert.IsType<BgGuide_ClickPlayBtn>(Assert.Single(guides.m_beginGuideList));
     }
 
     private void Level(short level) => MainUserDataInfo.Get()!.USERDATA!.level = level;
 
+    /// <summary>Enters the lobby again; the frame that loads it is its first.</summary>
+    private void EnterLobby()
+    {
+        var former = UILobbyBeginGuide.Get();
+        SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Lobby);
+        Assert.True(_host.RunUntil(() => Active == "Scene_Lobby" && UILobbyBeginGuide.Get() is { } g && !ReferenceEquals(g, former), 10));
+    }
+
     [Fact]
-    public void A_level_one_player_sees_the_pointer_from_one_second_on_until_the_lobby_is_left()
+    public void A_level_one_player_sees_the_pointer_from_one_second_after_the_lobby_starts_until_the_lobby_is_left()
     {
         StartToLogin();
         Level(1);
-        var pointer = AddPointer();
+        Assert.True(Pointer().GameObject.ActiveSelf, "a new player's first lobby points at the play button");
+        // As on the first visit: no key yet.
+        PlayerPrefs.DeleteKey(BgGuide_ClickPlayBtn.TutorialName);
+        EnterLobby();
+        var pointer = Pointer();
         _host.Steps(50);
         Assert.False(pointer.GameObject.ActiveSelf);
         Assert.False(PlayerPrefs.HasKey(BgGuide_ClickPlayBtn.TutorialName));
         _host.Steps(20);
         Assert.True(pointer.GameObject.ActiveSelf);
-        Assert.True(PlayerPrefs.HasKey(BgGuide_ClickPlayBtn.TutorialName));
+        Assert.True(PlayerPrefs.HasKey(BgGuide_ClickPlayBtn.TutorialName), "the key is stored the moment it shows");
 
-        UIPopupHandler.Get()!.OpenPopup(POPUP_TYPE.GAME_PAUSE);
+        // Opening the shop over it leaves it shown.
+        UIScene_Lobby.Get()!.OnClick_Shop();
         _host.Steps(3);
+        Assert.True(UIPopupHandler.Get()!.GetOpenPopupCount() > 0);
         Assert.True(pointer.GameObject.ActiveSelf);
-        UIPopupHandler.Get()!.ClosePopup(POPUP_TYPE.GAME_PAUSE);
+        Assert.Equal(IBeginGuide.State.HAPPENNING, pointer.m_state);
 
         // The next lobby visit: its key counts as done.
-        EngineObject.Destroy(pointer.Transform.Parent!.GameObject);
-        var next = AddPointer();
+        UIPopupHandler.Get()!.ClosePopup(POPUP_TYPE.SHOP);
+        EnterLobby();
+        var next = Pointer();
         _host.Steps(120);
         Assert.False(next.GameObject.ActiveSelf);
         Assert.Equal(IBeginGuide.State.COMPLETE, next.m_state);
@@ -50,7 +60,9 @@ public sealed class LobbyBeginGuideTests : ShippedGameTest
     {
         StartToLogin();
         Level(5);
-        var pointer = AddPointer();
+        PlayerPrefs.DeleteKey(BgGuide_ClickPlayBtn.TutorialName);
+        EnterLobby();
+        var pointer = Pointer();
         _host.Steps(120);
         Assert.False(pointer.GameObject.ActiveSelf);
         Assert.Equal(IBeginGuide.State.CHECK_HAPPEN, pointer.m_state);

@@ -11,6 +11,7 @@ public class AreaVisitTests : ShippedGameTest
     {
         GameRandom.Source = new SeededRandom(11);
         StartToLogin();
+        DodgeHintWaver.Install();
         MainUserDataInfo.Get()!.AddFreeRespawn(1);
         MainUserDataInfo.Get()!.SetLevel(2); // auto combat opens at level 2
         AreaStageManager.Get()!.SelectAreaMapInfo(1);

@@ -11,6 +11,7 @@ public class StageHudTests : ShippedGameTest
 
     public StageHudTests()
     {
+        DodgeHintWaver.Install();
         StartToStage();
         _ui = UIScene_Stage.Get()!;
         Assert.NotNull(_ui);
@@ -264,6 +265,8 @@ public class StageHudTests : ShippedGameTest
         Assert.InRange(bar.Y, heroPoint.Y - 3f, heroPoint.Y + 3f);
         Assert.True(bar.Y > 60f, "the bar floats above the middle of the screen, over the hero's head");
 
+        // The start's spread is drawn: from a source of its own, so what the login and the lobby drew does not move it.
+        GameRandom.Source = new SeededRandom(1);
         var number = control.ActiveDamage(monster, 12, DAMAGE_TYPE.NORMAL)!;
         Assert.True(control.uiCamera.WorldToUI(cam, monster.socket!.hudPos, out var monsterPoint));
         Assert.True(monsterPoint.X > 60f, "the monster stands well right of the hero");
@@ -306,6 +309,7 @@ public class StageHudTests : ShippedGameTest
     public void The_message_line_queues_and_a_message_put_in_front_replaces_the_shown_one()
     {
         var line = _ui.m_systemMessageInfo!;
+        Calm(); // no monster left to post a beginner's dodge tip
         _host.RunFor(3f); // let the stage's own wave notice pass
         _host.RunUntil(() => line.m_curState == UISystemMessageInfo.STATE.WAIT_MSG && line.m_systemMsgList.Count == 0, 2000);
         line.AddSystemMsg("first", true);

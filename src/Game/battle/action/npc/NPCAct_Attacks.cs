@@ -13,6 +13,11 @@ public class NPCAct_AttackDelay : IEntityAction
     /// <summary>The telegraph's warning on the ground while it lasts.</summary>
     public EffectHandle m_delayEffect;
     public bool m_showDodgeGuide;
+    /// <summary>The telegraph ran its length and hands over to its attack (not cut short by a hit or a death).</summary>
+    private bool _endsInAttack;
+
+    /// <summary>Dodge-teaching attacks marked for the hint in one stage, at most.</summary>
+    public const int MaxDodgeGuidesPerStage = 5;
 
     public override ACTIONTYPE GetActType() => ACTIONTYPE.ATTACK_DELAY;
 
@@ -23,6 +28,7 @@ public class NPCAct_AttackDelay : IEntityAction
     {
         base.ActionEnter();
         m_showDodgeGuide = false;
+        _endsInAttack = false;
         var owner = m_owner!;
         if (owner.condition != null) owner.condition.m_stand_type = STAND_TYPE.STAND;
         owner.ShowTarget();
@@ -60,6 +66,7 @@ public class NPCAct_AttackDelay : IEntityAction
                 at.Y = 0.02f;
                 ShowWarning(next, at, Quaternion.Identity, 1f);
             }
+            if (next.m_dodgeGuide && UtilGame.IsBeginnerMode()) MarkForDodgeGuide();
         }
         m_delayEndTime = GameClock.Time + m_delayMaxTime;
         AIProvider.SetStateOf(owner, AISTATE_TYPE.ATTACK);
@@ -71,8 +78,47 @@ public class NPCAct_AttackDelay : IEntityAction
         var runner = m_owner?.action;
         if (runner == null || runner.m_actionNow != this || GameClock.Time < m_delayEndTime) return;
         var next = m_nextAttackAction;
+        _endsInAttack = next != null;
         if (next != null) runner.SetAttack(next.GetActType());
         else runner.SetIdle();
+        _endsInAttack = false;
+    }
+
+    /// <summary>A beginner's first few dodge-teaching attacks of a stage: the tip on the message line, and the hint when it lands.</summary>
+    private void MarkForDodgeGuide()
+    {
+        var battle = BattleInfo.Get();
+        if (battle == null || battle.GuideDodgeCount >= MaxDodgeGuidesPerStage || !HeroMayDodge(out _)) return;
+        battle.GuideDodgeCount++;
+        var loc = LocalizeManager.Get();
+        UISystemMessageInfo.Get()?.AddSystemMsg(loc?.GetTXT(UIScene_Stage.DodgeKey) ?? UIScene_Stage.DodgeKey, true);
+        m_showDodgeGuide = true;
+    }
+
+    private static bool HeroMayDodge(out PC? hero)
+    {
+        hero = PCManager.Get().m_myPC;
+        return hero != null && (hero.restric == null || !hero.restric.IsExistRestricType(ACTRESTRIC_TYPE.CANNOT_DODGE));
+    }
+
+    /// <summary>
+    /// The marked attack is about to strike the hero: he stands in its box, may be hit by this monster and
+    /// may dodge now. Only a telegraph that hands over to its attack asks: one cut short by a hit or a death
+    /// is followed by no attack, so there is nothing to dodge.
+    /// </summary>
+    private void CheckDodgeGuide()
+    {
+        var next = m_nextAttackAction;
+        if (!_endsInAttack || !m_showDodgeGuide || next == null || !next.m_dodgeGuide) return;
+        var guides = UIBattleGuideInfo.Get();
+        var box = next.m_attBoxTrigger;
+        if (guides == null || box == null || !HeroMayDodge(out var hero)) return;
+        if (!box.m_targetList.Contains(hero!) || m_owner == null || !m_owner.IsAttackableEntity(hero, true)) return;
+        // A hint that holds the battle for a dodge the hero cannot make now (one running, or its cool
+        // time) would only end in the hit it warns of.
+        var action = hero!.action;
+        if (action != null && (action.IsCurAction(ACTIONTYPE.DODGE) || action.m_dodgeSkill?.IsEnableUseSkill() == false)) return;
+        guides.NotifyCheckOpen(BATTLE_GUIDE.DODGE);
     }
 
     private void ShowWarning(IAttackAction next, Vector3 at, Quaternion rotation, float scale)
@@ -89,7 +135,9 @@ public class NPCAct_AttackDelay : IEntityAction
         // The warning lets its loops die out and goes; a handle of an earlier spawn ends nothing.
         BattleFx.Get().Effects.ReserveDestroy(m_delayEffect);
         m_delayEffect = default;
+        CheckDodgeGuide();
         m_showDodgeGuide = false;
+        _endsInAttack = false;
     }
 }
 

@@ -120,9 +120,13 @@ public sealed class UIDodgeSlotCom : UISkillButtonBase
         ShowIcon(dodge);
     }
 
-    public void OnClick_Slot()
+    public void OnClick_Slot() => DodgeByButton();
+
+    /// <summary>A dodge button pressed (the HUD's or the dodge hint's own): the hint may close; then a dodge the way the hero faces (refused with a toast while it cools down).</summary>
+    public static void DodgeByButton()
     {
-        PCManager.Get().m_myPC?.action?.SetDodge(System.Numerics.Vector3.Zero);
+        UIBattleGuideInfo.Get()?.NotifyCheckClose(BATTLE_GUIDE.DODGE);
+        PCManager.Get().m_myPC?.action?.TryDodge(System.Numerics.Vector3.Zero);
     }
 }
 
