@@ -97,9 +97,10 @@ def dodge():
 def auto_combat():
     # Next to the auto-combat switch (top right anchor (-70, -100)).
     return anchored('AutoCombat', 'TopRight', (-70, -100), [comp('BattleGuide_AutoCombat')], [
-        node('Ring', [sprite('frame_gold', 150, 64, depth=DEPTH, color='FFFFFF00'), pulse(1.08)]),
-        arrow('Arrow', (-80, -40), angle=135),
-        bubble('Bubble', (-250, -100), 380, 80, 'Guide_AutoCombat'),
+        # A glow behind the switch (its sprite is at depth 10), the text below it, clear of the message line.
+        node('Glow', [sprite('btn_yellow', 152, 66, depth=9, color='FFE27A'), pulse(1.08)]),
+        arrow('Arrow', (-40, -62), angle=180),
+        bubble('Bubble', (-190, -150), 380, 80, 'Guide_AutoCombat'),
     ])
 
 

@@ -35,7 +35,7 @@ public sealed record CommandLine
         "EquipInfo", "ItemDetail", "ItemCompose", "ChangeSkin", "SkinLevelUp", "SkillInfo",
         nameof(POPUP_TYPE.CREATE_PROFILE), nameof(POPUP_TYPE.OPTION), nameof(POPUP_TYPE.SELECT_AREA), "SelectAreaLocked", nameof(POPUP_TYPE.GOTO_REVIEW),
         "RewardCard", "RewardGrid", "AttendanceDay8", "StageRewards", "StageRewardsWaiting",
-        nameof(POPUP_TYPE.SHOP), nameof(POPUP_TYPE.BUY_GAMEKEY), "MiniShop",
+        nameof(POPUP_TYPE.SHOP), nameof(POPUP_TYPE.BUY_GAMEKEY), "MiniShop", "AutoCombatHint",
     };
 
     public const string Usage = """

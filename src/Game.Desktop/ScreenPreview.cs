@@ -65,7 +65,7 @@ public static class ScreenPreview
 
     private static void Step(string what, int frame)
     {
-        bool stage = what is "Stage" or "StageClear" or "HeldWave" or "Area2" or "Fight" or "Fall" or "Result" or "MiniShop";
+        bool stage = what is "Stage" or "StageClear" or "HeldWave" or "Area2" or "Fight" or "Fall" or "Result" or "MiniShop" or "AutoCombatHint";
         bool reward = what is "RewardCard" or "RewardGrid" or "AttendanceDay8" or "StageRewards" or "StageRewardsWaiting"
             or nameof(POPUP_TYPE.SHOP) or nameof(POPUP_TYPE.BUY_GAMEKEY);
         bool equip = what is "EquipInfo" or "ItemDetail" or "ItemCompose" or "ChangeSkin" or "SkinLevelUp" or "SkillInfo";
@@ -102,6 +102,15 @@ public static class ScreenPreview
             {
                 // The hero fights the first wave by himself: sparks, shakes, deaths and blood as in play.
                 if (BattleInfo.Get() is { } battle) battle.IsAutoCombat = true;
+            }
+            else if (what == "AutoCombatHint")
+            {
+                // The hint a player of level 2 or more sees once, on a first stage, in place of the move-pad one.
+                if (UIBattleGuideInfo.Get() is { } guides)
+                {
+                    guides.NotifyCheckClose(BATTLE_GUIDE.MOVE_PAD);
+                    guides.NotifyCheckOpen(BATTLE_GUIDE.AUTO_COMBAT);
+                }
             }
             else if (what == "HeldWave")
             {
