@@ -24,6 +24,9 @@ public sealed class StandInGamesServices : IGamesServices
     private volatile Task<ServiceResult>? _boardsSignIn;
     private volatile ShownBoard? _shown;
     private readonly List<(string Board, long Score)> _reported = new();
+    // The reports sent so far: a board read waits for them, so the player's board shows the
+    // scores this device reported before it was opened, as the real service's own screen does.
+    private Task _submits = Task.CompletedTask;
 
     /// <param name="boards">Where scores are kept; without it scores are only listed and boards show empty.</param>
     /// <param name="signIn">The player's own yes or no to signing in; without it every sign-in is granted.</param>
@@ -63,11 +66,13 @@ public sealed class StandInGamesServices : IGamesServices
         if (!_authenticated) return ServiceResult.Done(ServiceResult.Fail(ServiceFailure.Refused, NobodySignedIn));
         lock (_reported) _reported.Add((leaderboardId, score));
         if (_boards == null) return ServiceResult.Done(ServiceResult.Ok);
-        return Task.Run(async () =>
+        var submit = Task.Run(async () =>
         {
             var signedIn = await BoardsSignedIn().ConfigureAwait(false);
             return signedIn.Succeeded ? await _boards.Submit(leaderboardId, score).ConfigureAwait(false) : signedIn;
         });
+        lock (_reported) _submits = Task.WhenAll(_submits, submit);
+        return submit;
     }
 
     public ServiceResult ShowLeaderboard(string leaderboardId)
@@ -92,8 +97,12 @@ public sealed class StandInGamesServices : IGamesServices
     private Task<ServiceResult<BoardPage>> ReadBoard(string board)
     {
         if (_boards == null) return Task.FromResult(ServiceResult<BoardPage>.Ok(new BoardPage(board, Array.Empty<BoardEntry>(), null)));
+        Task submits;
+        lock (_reported) submits = _submits;
         return Task.Run(async () =>
         {
+            // A failed report is the report's own answer; the board is read all the same.
+            await submits.ContinueWith(static _ => { }, TaskScheduler.Default).ConfigureAwait(false);
             var signedIn = await BoardsSignedIn().ConfigureAwait(false);
             if (!signedIn.Succeeded) return ServiceResult<BoardPage>.Fail(signedIn.Failure, signedIn.Error);
             return await _boards.Read(board, BoardLines).ConfigureAwait(false);
