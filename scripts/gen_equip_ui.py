@@ -192,7 +192,7 @@ def ability_info(x, y, with_cost):
             "m_itemLevel": {"ref": "Level"}, "m_baseStat": {"ref": "BaseStat"},
             "m_itemAbilityList": [{"ref": "Ability1"}, {"ref": "Ability2"}, {"ref": "Ability3"}]}
     if with_cost:
-        kids.append(node("MaterialIcon", (x - 170, y - 276), [{"type": "UITexture", "m_width": 44, "m_height": 44, "m_depth": 4}]))
+        kids.append(node("MaterialIcon", (x - 182, y - 276), [{"type": "UITexture", "m_width": 44, "m_height": 44, "m_depth": 4}]))
         kids.append(node("Material", (x + 30, y - 276), label("", 360, 30, 22, 4, align="Left")))
         comp.update({"m_iconMaterial": {"ref": "MaterialIcon"}, "m_UpgradeMaterial_1": {"ref": "Material"},
                      "m_UpgradeGold": {"ref": "../Upgrade/Gold"}, "m_UpgradeGoldDisable": {"ref": "../UpgradeDisable/Gold"}})
