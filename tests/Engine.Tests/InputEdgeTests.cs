@@ -17,6 +17,25 @@ public class InputEdgeTests
         Assert.False(input.GetKeyUp(KeyCode.Escape));
     }
 
+    [Theory]
+    [InlineData(false)] // two taps on two frames in a row
+    [InlineData(true)]  // two taps before one frame
+    public void Every_quick_tap_of_a_key_is_a_press_of_its_own(bool sameFrame)
+    {
+        var input = new InputState();
+        int presses = 0;
+        input.TapKey(KeyCode.Backspace);
+        if (sameFrame) input.TapKey(KeyCode.Backspace);
+        for (int frame = 0; frame < 6; frame++)
+        {
+            input.BeginFrame();
+            if (input.GetKeyDown(KeyCode.Backspace)) presses++;
+            if (frame == 0 && !sameFrame) input.TapKey(KeyCode.Backspace);
+        }
+        Assert.Equal(2, presses);
+        Assert.False(input.GetKey(KeyCode.Backspace));
+    }
+
     [Fact]
     public void A_tap_while_the_key_is_held_changes_nothing()
     {

@@ -45,7 +45,9 @@ public class InputState : IInput
 {
     private const int KeyCount = (int)KeyCode.Keypad9 + 1;
     private readonly bool[] _raw = new bool[KeyCount];
-    private readonly bool[] _tapped = new bool[KeyCount];
+    // Quick taps of each key not yet shown: every one becomes a press of its own.
+    private readonly byte[] _tapped = new byte[KeyCount];
+    private const byte MaxPendingTaps = 16;
     private readonly bool[] _cur = new bool[KeyCount];
     private readonly bool[] _prev = new bool[KeyCount];
     private readonly bool[] _rawMouse = new bool[3];
@@ -65,11 +67,18 @@ public class InputState : IInput
         Poll();
         Array.Copy(_cur, _prev, KeyCount);
         Array.Copy(_raw, _cur, KeyCount);
-        // A key that went down and up between two frames is down for this one frame.
+        // A key that went down and up between two frames is down for this one frame. Taps come one
+        // press a frame, with an up frame between two of them, so none is lost: a quick second tap,
+        // or several within one frame, each still makes a press. A held key swallows them.
         for (int i = 0; i < KeyCount; i++)
         {
-            if (_tapped[i]) _cur[i] = true;
-            _tapped[i] = false;
+            if (_tapped[i] == 0) continue;
+            if (_raw[i]) _tapped[i] = 0;
+            else if (!_prev[i])
+            {
+                _cur[i] = true;
+                _tapped[i]--;
+            }
         }
         Array.Copy(_mouse, _prevMouse, 3);
         Array.Copy(_rawMouse, _mouse, 3);
@@ -91,7 +100,10 @@ public class InputState : IInput
     // --- raw state, for backends and tests ----------------------------------------------------
     public void SetKey(KeyCode key, bool down) => _raw[(int)key] = down;
     /// <summary>A key pressed and let go again before the frame began (a quick tap on a slow frame): it reads as down for one frame.</summary>
-    public void TapKey(KeyCode key) => _tapped[(int)key] = true;
+    public void TapKey(KeyCode key)
+    {
+        if (_tapped[(int)key] < MaxPendingTaps) _tapped[(int)key]++;
+    }
     public void SetMouseButton(int button, bool down) { if ((uint)button < 3) _rawMouse[button] = down; }
     /// <summary>A button pressed and let go again before the frame began: it reads as down for one frame (a touch that begins), then up.</summary>
     public void TapMouseButton(int button) { if ((uint)button < 3) _tappedMouse[button] = true; }
