@@ -72,11 +72,11 @@ def asset_bar():
         return node(name, (x, 0), [sprite("frame_dark", 130, 44, 40, sliced=True)], [
             node("Icon", (-44, 0), [{"type": "UITexture", "m_texturePath": "GUI/Texture/Misc/" + icon, "m_width": 34, "m_height": 34, "m_depth": 41}]),
             node("Count", (16, 0), [dict(label("0", 84, 36, 22, 41, align="Right")[0], m_literal=True)])])
-    key = box("Key", 140, "key")
+    key = box("Key", 140, "Icon_Key_Game")
     key["children"].append(node("RemainTime", (0, -34), [dict(label("00:00", 110, 24, 18, 41, "A0E0FF")[0], m_literal=True)]))
     return node("AssetBar", None, [{"type": "UIAssetInfoCom", "m_gemCount": {"ref": "Gem/Count"}, "m_goldCount": {"ref": "Gold/Count"},
                                     "m_keyCount": {"ref": "Key/Count"}, "m_keyRemainTime": {"ref": "Key/RemainTime"}}],
-                [box("Gem", -140, "gem"), box("Gold", 0, "gold"), key])
+                [box("Gem", -140, "Icon_Gem"), box("Gold", 0, "Icon_Gold"), key])
 
 
 def placed_asset_bar(pos):
@@ -233,7 +233,7 @@ def item_detail_mini():
 def item_dismantle():
     kids = [node("Message", (0, 120), label("Dismantle_Message", 560, 70, 24, 4, key="Dismantle_Message", lines=2)),
             node("SlotRoot", (-180, -10), []),
-            node("GoldIcon", (-10, 20), [{"type": "UITexture", "m_texturePath": "GUI/Texture/Misc/gold", "m_width": 48, "m_height": 48, "m_depth": 4}]),
+            node("GoldIcon", (-10, 20), [{"type": "UITexture", "m_texturePath": "GUI/Texture/Misc/Icon_Gold", "m_width": 48, "m_height": 48, "m_depth": 4}]),
             node("GoldCount", (110, 20), label("x0", 180, 36, 28, 4, "FFE066", align="Left")),
             node("MaterialIcon", (-10, -50), [{"type": "UITexture", "m_width": 48, "m_height": 48, "m_depth": 4}]),
             node("MaterialCount", (110, -50), label("x0", 180, 36, 28, 4, align="Left")),

@@ -122,10 +122,10 @@ def lobby():
     assets = corner('TopRight', 'TopRight', (-330, -40), [
         node('AssetBar', [comp('UIAssetInfoCom', m_gemCount=ref('Gem/Count'), m_goldCount=ref('Gold/Count'),
                                m_keyCount=ref('Key/Count'), m_keyRemainTime=ref('Key/RemainTime'))], [
-            asset('Gem', -190, 'gem', 'm_gemCount'),
-            asset('Gold', -10, 'gold', 'm_goldCount'),
+            asset('Gem', -190, 'Icon_Gem', 'm_gemCount'),
+            asset('Gold', -10, 'Icon_Gold', 'm_goldCount'),
             node('Key', [sprite('frame_dark', 170, 48, depth=1)], [
-                node('Icon', [comp('UITexture', m_texturePath='GUI/Texture/Misc/key', m_width=40, m_height=40, m_depth=3)], pos=(-58, 0)),
+                node('Icon', [comp('UITexture', m_texturePath='GUI/Texture/Misc/Icon_Key_Game', m_width=40, m_height=40, m_depth=3)], pos=(-58, 0)),
                 node('Count', label('0', 80, 40, 26, align='Right', key=False, literal=True), pos=(0, 0)),
                 button('BuyKey', (66, 0), 36, 36, 'btn_green', LOBBY, 'OnClick_BuyGameKey', text=None,
                        children=[node('Plus', [sprite('icon_plus', 30, 30, depth=5, kind='Simple')])]),

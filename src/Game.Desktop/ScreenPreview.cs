@@ -121,7 +121,14 @@ public static class ScreenPreview
         // The hero fights a while, then falls (the respawn screen follows) or the visit ends.
         if (_stageActed && _actedFrame < 0) _actedFrame = frame;
         if (_actedFrame >= 0 && what == "Fall" && frame == _actedFrame + 60) PCManager.Get().m_myPC?.stat?.SetDieDirectly();
-        if (_actedFrame >= 0 && what == "Result" && frame == _actedFrame + 480) UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.GAME_RESULT);
+        if (_actedFrame >= 0 && what == "Result" && frame == _actedFrame + 480)
+        {
+            // A short fight seldom drops an item: a few sample ones show how the list lays them out.
+            var found = LocalServer_DropItem.Get().m_obtainItemList;
+            for (int i = found.Count; i < 5; i++)
+                if (LocalServerUtill.CreateRandomItem(GRADE_TYPE.NORMAL, GRADE_TYPE.HIGH) is { } sample) found.Add(sample);
+            UIPopupHandler.Get()?.OpenPopup(POPUP_TYPE.GAME_RESULT);
+        }
         if (what == "SelectAreaLocked" && frame == 20) CentreOnLockedArea();
         if (reward || equip)
         {

@@ -49,6 +49,9 @@ public class AreaPlaythroughTests : ShippedGameTest
                     lastWave = waves.m_curWaveNum;
                     if (lastWave > 0 && NPCManager.Get().GetNPCContainerCount() >= SystemDefine.STAGE_WAVE_MINCOUNT + 1) heldBack++;
                 }
+                // Every monster still standing is one of the enemies left: none is counted off twice.
+                Assert.True(StandingMonsters() <= waves.m_stageGrelkRemainCount,
+                    $"stage {stage}: {StandingMonsters()} monsters stand but {waves.m_stageGrelkRemainCount} are left");
                 // The gate opens only once every wave has come and every counted enemy is beaten.
                 Assert.False(gate.m_stageClearComplete && (waves.m_stageGrelkRemainCount > 0 || waves.m_curWaveNum >= 0));
                 // A fallen hero takes a free respawn, as the respawn screen would offer (two per visit).
@@ -66,7 +69,12 @@ public class AreaPlaythroughTests : ShippedGameTest
             Assert.False(NPCManager.Get().IsAliveNPC());
 
             // The hero walks out through the open gate; the next stage loads in place behind its screen.
-            Assert.True(_host.RunUntil(() => area.m_curStageNum == stage + 1, 60 * 60), $"stage {stage}: the hero never went through the gate");
+            // A mini-shop offered at the gate is turned down, as a player would.
+            Assert.True(_host.RunUntil(() =>
+            {
+                if (UIPopupHandler.Get()?.GetOpenPopup(POPUP_TYPE.RANDOM_MINISHOP) != null) UIPopupHandler.Get()!.ClosePopup(POPUP_TYPE.RANDOM_MINISHOP);
+                return area.m_curStageNum == stage + 1;
+            }, 60 * 60), $"stage {stage}: the hero never went through the gate");
             if (stage == stages) break;
             Assert.True(_host.RunUntil(() => UIPopup_LoadingGame.Get()!.IsNowLoading, 30));
             Assert.True(_host.RunUntil(() => SceneControlManager.Get().m_sceneStage!.state == Scene_Stage.STATE.WAIT_NEXT && !UIPopup_LoadingGame.Get()!.IsNowLoading, 2000));
@@ -76,6 +84,14 @@ public class AreaPlaythroughTests : ShippedGameTest
         _host.RunFor(3f);
         Assert.Equal(stages + 1, area.m_curStageNum);
         Assert.InRange(respawns, 0, SystemDefine.MAX_RESPAWNCOUNT);
+    }
+
+    private static int StandingMonsters()
+    {
+        int n = 0;
+        foreach (var npc in NPCManager.Get().m_container.Values)
+            if (npc.stat != null && npc.stat.m_curHP > 0) n++;
+        return n;
     }
 
     [Fact]

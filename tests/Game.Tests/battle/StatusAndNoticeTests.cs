@@ -52,6 +52,21 @@ public class StatusAndNoticeTests : IDisposable
     }
 
     [Fact]
+    public void A_fallen_monster_raises_no_guard_whether_its_death_is_pending_or_has_begun()
+    {
+        var npc = Monster(100);
+        _host.Step(0.1f);
+        npc.stat!.ProcessDamage(null, 10, DAMAGE_TYPE.NORMAL);
+        Assert.True(npc.m_willbeDie);
+        npc.notify!.Notify_WillBe_Hit();
+        Assert.Equal(ACTIONTYPE.IDLE, npc.action!.GetCurActionType());
+        // The death action has taken over (the pending mark is cleared on its entry); the body still lies there.
+        npc.m_willbeDie = false;
+        npc.notify.Notify_WillBe_Hit();
+        Assert.Equal(ACTIONTYPE.IDLE, npc.action.GetCurActionType());
+    }
+
+    [Fact]
     public void A_monster_without_a_block_chance_never_blocks()
     {
         var npc = Monster(0);

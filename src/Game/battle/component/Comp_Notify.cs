@@ -22,6 +22,9 @@ public class Comp_NotifyNPC : Comp_Notify
     {
         var npc = m_npc;
         if (npc?.m_tableData == null || npc.m_tableData.BlockRatio <= 0) return;
+        // A fallen body still stands in attack boxes until it is removed: it raises no guard, or it
+        // would leave its death, die a second time and be counted off the enemies left twice.
+        if (npc.m_willbeDie || (npc.stat != null && npc.stat.m_curHP <= 0)) return;
         var status = npc.status;
         if (status == null || GameClock.Time <= status.m_enableBlockTime) return;
         if (npc.restric != null && npc.restric.IsExistRestricType(ACTRESTRIC_TYPE.CANNOT_BLOCK)) return;

@@ -58,15 +58,27 @@ public sealed class UIPopup_GameTest : IUIPopup
     }
 
     public void OnClick_DestroyAllNPC() => NPCManager.Get().DestroyAllNPC();
-    public void OnClick_AddGem() => MainUserDataInfo.Get()?.AddGem(1000);
-    public void OnClick_AddKey() => MainUserDataInfo.Get()?.AddKey(10);
+    // Each grant marks the lobby's counts for redraw, as every other change of the record does.
+    public void OnClick_AddGem()
+    {
+        MainUserDataInfo.Get()?.AddGem(1000);
+        GameServices.Current.EconomyView.MarkLobbyChanged(false);
+    }
 
-    /// <summary>100 of each of the eight materials.</summary>
+    public void OnClick_AddKey()
+    {
+        MainUserDataInfo.Get()?.AddKey(10);
+        GameServices.Current.EconomyView.MarkLobbyChanged(false);
+    }
+
+    /// <summary>100 of each of the eight materials; the equipment screen shows them too.</summary>
     public void OnClick_AddMaterial()
     {
         var user = MainUserDataInfo.Get();
         if (user == null) return;
         for (var type = ITEM_TYPE.MATERIAL_WEAPON; type <= ITEM_TYPE.MATERIAL_SKILL; type++) user.AddMaterialCount(type, 100);
+        GameServices.Current.EconomyView.MarkLobbyChanged(false);
+        UIPopupHandler.Get()?.UpdateDirtyInfo(POPUP_TYPE.EQUIP_INFO);
     }
 
     public void OnClick_InitSkillCoolTime() => PCManager.Get().m_myPC?.skill?.InitAllCoolTime();

@@ -28,6 +28,16 @@ public class AreaVisitTests : ShippedGameTest
     private static UIPopupHandler Popups => UIPopupHandler.Get()!;
 
     [Fact]
+    public void The_title_names_the_area_being_fought_through_in_the_language_spoken()
+    {
+        var title = UIScene_Stage.Get()!.m_areaTitle!.GetComponent<UILabel>()!;
+        Assert.Equal("Greenwood", title.Text);
+        EncryptedPlayerPrefs.SetString(LanguageChoice.LanguageOptionKey, "German");
+        LocalizeManager.Get()!.Notify_ChangeLanguage();
+        Assert.Equal("Grünwald", title.Text);
+    }
+
+    [Fact]
     public void Auto_combat_a_fall_a_respawn_a_last_fall_the_result_and_the_lobby()
     {
         var ui = UIScene_Stage.Get()!;

@@ -173,6 +173,19 @@ public class BattleFlowPopupTests : ShippedGameTest
             var p = screen.m_rewardSlotList[i].Transform.LocalPosition;
             Assert.Equal(new Vector3(-256 + 130 * (i % 4), -130 * (i / 4), 0), p);
         }
+        // The first row lies whole inside the list's clipped window: no cell is cut off at either side or the top.
+        var panel = screen.m_scrollView!.Transform.Parent!.GetComponent<UIPanel>()!;
+        var centre = panel.ClipCenter;
+        for (int i = 0; i < 4; i++)
+        {
+            var cell = screen.m_rewardSlotList[i];
+            var r = cell.GetComponent<UIWidget>()!.LocalRect;
+            var min = cell.Transform.TransformPoint(new Vector3(r.X, r.Y, 0));
+            var max = cell.Transform.TransformPoint(new Vector3(r.Z, r.W, 0));
+            Assert.InRange(min.X, centre.X - panel.m_clipSize.X / 2, max.X);
+            Assert.InRange(max.X, min.X, centre.X + panel.m_clipSize.X / 2);
+            Assert.InRange(max.Y, min.Y, centre.Y + panel.m_clipSize.Y / 2);
+        }
         // A later opening with fewer items reuses the cells and hides the rest.
         Popups.ClosePopup(POPUP_TYPE.GAME_RESULT);
         drops.m_obtainItemList.RemoveRange(2, 7);

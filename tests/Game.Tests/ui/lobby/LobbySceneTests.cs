@@ -79,6 +79,27 @@ public sealed class LobbySceneTests : ShippedGameTest
     }
 
     [Fact]
+    public void Every_asset_bar_shows_each_currency_with_one_and_the_same_icon()
+    {
+        StartToLobby();
+        var bars = new List<UIAssetInfoCom> { Lobby.m_assetInfoCom! };
+        var found = new List<UIAssetInfoCom>();
+        foreach (var popup in UIPopupHandler.Get()!.m_popupList)
+        {
+            popup.GameObject.GetComponentsInChildren(found, includeInactive: true);
+            bars.AddRange(found);
+        }
+        Assert.True(bars.Count > 2, "the lobby, the shop and the equipment screens have asset bars");
+        foreach (var currency in new[] { "Gem", "Gold", "Key" })
+        {
+            var paths = new HashSet<string>();
+            foreach (var bar in bars)
+                if (bar.Transform.Find(currency + "/Icon")?.GetComponent<UITexture>() is { } icon) paths.Add(icon.m_texturePath);
+            Assert.True(paths.Count == 1, currency + ": " + string.Join(", ", paths));
+        }
+    }
+
+    [Fact]
     public void The_experience_bar_is_a_share_of_the_need_and_full_when_nothing_is_needed()
     {
         StartToLobby(u => { u.SetLevel(1); u.SetLevelExp(75); });

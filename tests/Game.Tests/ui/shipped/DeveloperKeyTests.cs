@@ -73,3 +73,32 @@ public class DeveloperKeyTests : ShippedGameTest
         Assert.Equal(0, Popups.GetOpenPopupCount());
     }
 }
+
+/// <summary>The developer screen's grants over the lobby.</summary>
+public class DeveloperGrantLobbyTests : ShippedGameTest
+{
+    public DeveloperGrantLobbyTests() => StartToLogin();
+
+    public override void Dispose()
+    {
+        BuildSwitches.ResetForTests();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void The_lobbys_gem_and_key_counts_show_the_grants_at_once()
+    {
+        BuildSwitches.ResetForTests(developer: true);
+        var user = MainUserDataInfo.Get()!;
+        var bar = UIScene_Lobby.Get()!.m_assetInfoCom!;
+        _host.RunFor(0.5f);
+        PressKey(KeyCode.F1);
+        var screen = GameObject.Find("GameTest")!.Transform.Find("Frame")!;
+        ClickOn(screen.Find("AddGem")!.GameObject);
+        ClickOn(screen.Find("AddKey")!.GameObject);
+        PressKey(KeyCode.F1);
+        _host.Step();
+        Assert.Equal(UIAssetInfoCom.CountText(user.GetGem()), bar.m_gemCount!.Text);
+        Assert.Equal(UIAssetInfoCom.CountText(user.GetKey()), bar.m_keyCount!.Text);
+    }
+}

@@ -26,6 +26,8 @@ public sealed class UIScene_Stage : IUIScene, IEconomyView
     public float m_goldMaxEffectTime = 2f;
     public UILabel? m_gainGoldCount;
     public UILabel? m_stageCount;
+    /// <summary>The title at the top: the name of the area being fought through.</summary>
+    public UILocalize? m_areaTitle;
     public GameObject? m_autoComatON;
     public GameObject? m_autoComatOFF;
     public bool m_dirtyInfo;
@@ -211,6 +213,7 @@ public sealed class UIScene_Stage : IUIScene, IEconomyView
         {
             m_dirtyInfo = false;
             if (m_stageCount != null) HudText.SetInt(m_stageCount, AreaStageManager.Get()?.m_curStageNum ?? 1);
+            ShowAreaTitle();
         }
         UpdateGold(GameClock.DeltaTime);
         if (m_comboInfo != null && m_comboInfo.m_dirtyInfo)
@@ -219,6 +222,19 @@ public sealed class UIScene_Stage : IUIScene, IEconomyView
             m_comboInfo.Redraw();
         }
     }
+
+    /// <summary>The title names the current area (its row's name key); the generic title only when no area is chosen.</summary>
+    private void ShowAreaTitle()
+    {
+        if (m_areaTitle == null) return;
+        var name = AreaStageManager.Get()?.m_curAreaInfo?.AreaName;
+        string key = string.IsNullOrEmpty(name) ? StageTitleKey : name;
+        if (m_areaTitle.m_key == key) return;
+        m_areaTitle.m_key = key;
+        m_areaTitle.Refresh();
+    }
+
+    public const string StageTitleKey = "Stage_Title";
 
     public void UpdateGold(float dt)
     {
