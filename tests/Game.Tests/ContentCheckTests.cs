@@ -13,7 +13,12 @@ public class ContentCheckTests
             .OrderBy(e => e.Path, StringComparer.Ordinal)
             .Select(e => new object[] { e.Path });
 
-    /// <summary>Also every move stick names its double-tap target: without one a quick second press never dodges.</summary>
+    /// <summary>
+    /// Also every move stick names its double-tap target: without one a quick second press never dodges.
+    /// And a panel inside another is ordered by its depth added to its parent's, so its own depth is a
+    /// small step within the screen's slot: one written as a whole-screen depth (31 inside a screen at 30)
+    /// would draw its rows over the screens and boxes opened on top of that screen.
+    /// </summary>
     [Theory]
     [MemberData(nameof(DataFiles))]
     public void Builds_without_errors(string path)
@@ -23,6 +28,7 @@ public class ContentCheckTests
         var host = new HeadlessHost(Content);
         Content.TryFind(path, out var entry);
         var silent = new List<string>();
+        var overreaching = new List<string>();
         Engine.DataFiles.Check(host.World, entry, roots =>
         {
             var sticks = new List<UIJoystick>();
@@ -32,11 +38,19 @@ public class ContentCheckTests
                 foreach (var stick in sticks)
                     if (stick.m_isStageStick && (stick.doubleTapMessageTarget == null || string.IsNullOrEmpty(stick.doubleTabMethodeName)))
                         silent.Add(stick.GameObject.Name);
+                var panels = new List<UIPanel>();
+                root.GetComponentsInChildren(panels, includeInactive: true);
+                foreach (var panel in panels)
+                    if (panel.m_depth >= NestedPanelDepthLimit && panel.Transform.Parent?.GameObject.GetComponentInParent<UIPanel>() != null)
+                        overreaching.Add($"{panel.GameObject.Name} ({panel.m_depth})");
             }
         });
         Assert.True(log.Errors.Count == 0, string.Join("\n", log.Errors));
         Assert.True(silent.Count == 0, $"{path}: the stick {string.Join(", ", silent)} names no double-tap target");
+        Assert.True(overreaching.Count == 0, $"{path}: nested panels with a depth of {NestedPanelDepthLimit} or more: {string.Join(", ", overreaching)}");
     }
+
+    private const int NestedPanelDepthLimit = 10;
 
     [Fact]
     public void The_first_scene_ships()
