@@ -21,20 +21,7 @@ public class EquipInfoBench
 
     private void StartLobbyWithFullInventory()
     {
-        GameModule.Register();
-        PlayerPrefs.Store = new MemoryPreferenceStore();
-        _host = new HeadlessHost(new FolderResourceStore(FolderResourceStore.LocateContent()));
-        _host.World.Services.CloudDatabase = new ScriptedCloudDatabase();
-        _host.World.Services.CloudStorage = new Services.FolderCloudStorage(FolderResourceStore.LocateContent());
-        GameConfig.Current = GameConfig.Load(null);
-        _host.World.Scenes.LoadScene(GameModule.FirstScene);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!(UIScene_Lobby.Get() != null && UIPopup_LoadingGame.Get()?.IsNowLoading == false
-                 && MainUserDataInfo.Get()?.m_completeInitUserData == true) && clock.Elapsed.TotalSeconds < 60)
-        {
-            _host.Step();
-            Thread.Sleep(1);
-        }
+        _host = ShippedLobby.Start();
         var user = MainUserDataInfo.Get() ?? throw new InvalidOperationException("no player record came");
         using (user.BeginBatch())
         {

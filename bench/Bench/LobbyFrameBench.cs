@@ -17,19 +17,7 @@ public class LobbyFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        GameModule.Register();
-        PlayerPrefs.Store = new MemoryPreferenceStore();
-        _host = new HeadlessHost(new FolderResourceStore(FolderResourceStore.LocateContent()));
-        _host.World.Services.CloudDatabase = new ScriptedCloudDatabase();
-        _host.World.Services.CloudStorage = new Services.FolderCloudStorage(FolderResourceStore.LocateContent());
-        GameConfig.Current = GameConfig.Load(null);
-        _host.World.Scenes.LoadScene(GameModule.FirstScene);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!(UIScene_Lobby.Get() != null && UIPopup_LoadingGame.Get()?.IsNowLoading == false) && clock.Elapsed.TotalSeconds < 60)
-        {
-            _host.Step();
-            Thread.Sleep(1);
-        }
+        _host = ShippedLobby.Start();
         if (UIScene_Lobby.Get()?.m_characterView?.m_viewCharacter == null)
             throw new InvalidOperationException("the lobby did not come up with its preview");
         _host.Steps(120);
