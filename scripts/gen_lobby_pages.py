@@ -108,7 +108,13 @@ def main():
     option_screen = next(c for c in option['components'] if c['type'] == 'UIPopup_Option')
     option_screen['m_pageList'] = [ref('LanguagePage')]
 
-    put_child(child(child(root, 'AbilityInfo'), 'Frame'), ability_detail())
+    ability = child(root, 'AbilityInfo')
+    ability_frame = child(ability, 'Frame')
+    put_child(ability_frame, ability_detail())
+    # The currency bar between the level line and the spin button; the detail panel covers it while shown.
+    put_child(ability_frame, {'name': 'AssetBar', 'base': 'Prefabs/UI/AssetBar', 'position': [300, 95, 0]}, after='NextLevel')
+    ability_screen = next(c for c in ability['components'] if c['type'] == 'UIPopup_AbilityInfo')
+    ability_screen['m_assetInfoCom'] = ref('Frame/AssetBar')
 
     # The area cards snap to the centre; the list's ends must not pull the first or last card
     # away from it again, or those areas could never be chosen.

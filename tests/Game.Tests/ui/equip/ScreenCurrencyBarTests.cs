@@ -2,12 +2,12 @@ using Engine;
 
 namespace Game.Tests.ui.equip;
 
-/// <summary>The currency bars of the equipment, item, skin and skill screens.</summary>
+/// <summary>The currency bars of the equipment, item, skin, skill and ability screens.</summary>
 public class ScreenCurrencyBarTests : EquipScreenTest
 {
     public static TheoryData<POPUP_TYPE> Screens => new()
     {
-        POPUP_TYPE.EQUIP_INFO, POPUP_TYPE.ITEMDETAIL_INFO, POPUP_TYPE.CHANGE_SKIN, POPUP_TYPE.SKIN_LEVELUP, POPUP_TYPE.SKILL_DETAILINFO,
+        POPUP_TYPE.EQUIP_INFO, POPUP_TYPE.ITEMDETAIL_INFO, POPUP_TYPE.CHANGE_SKIN, POPUP_TYPE.SKIN_LEVELUP, POPUP_TYPE.SKILL_DETAILINFO, POPUP_TYPE.ABILITY_INFO,
     };
 
     private void Open(POPUP_TYPE type)
