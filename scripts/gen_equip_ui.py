@@ -9,8 +9,10 @@ import json, os
 OUT = os.path.join(os.path.dirname(__file__), "..", "content", "Prefabs", "UI")
 
 
-def node(name, pos=None, comps=None, children=None, active=None):
+def node(name, pos=None, comps=None, children=None, active=None, base=None):
     n = {"name": name}
+    if base:
+        n["base"] = base
     if active is not None:
         n["active"] = active
     if pos is not None:

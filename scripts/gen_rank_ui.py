@@ -5,7 +5,10 @@ the popup root of Scene_Init (a "base" reference and its entry in the popup list
 The files are generated: change the layout here and run this again. Placing the screen is idempotent,
 so after a merge of Scene_Init keep the other side's file and run this script once more.
 """
-import json, os
+import json, os, sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+from gen_equip_ui import node, label, sprite as equip_sprite  # noqa: E402
 
 ROOT = os.path.join(os.path.dirname(__file__), "..", "content")
 UI = os.path.join(ROOT, "Prefabs", "UI")
@@ -13,36 +16,9 @@ SCENE = os.path.join(ROOT, "Scenes", "Scene_Init.scene.json")
 POPUP = "RankInfo"
 
 
-def node(name, pos=None, comps=None, children=None, active=None, base=None):
-    n = {"name": name}
-    if base:
-        n["base"] = base
-    if active is not None:
-        n["active"] = active
-    if pos is not None:
-        n["position"] = [pos[0], pos[1], 0]
-    n["components"] = comps or []
-    if children:
-        n["children"] = children
-    return n
-
-
 def sprite(name, w, h, depth, color=None, sliced=True):
-    c = {"type": "UISprite", "m_atlas": "Common", "m_spriteName": name, "m_width": w, "m_height": h,
-         "m_depth": depth, "m_type": "Sliced" if sliced else "Simple"}
-    if color:
-        c["m_color"] = color
-    return c
-
-
-def label(text, w, h, size, depth, color=None, key=None, lines=1):
-    comps = [{"type": "UILabel", "m_text": text, "m_width": w, "m_height": h, "m_fontSize": size, "m_depth": depth,
-              "m_alignment": "Center", "m_overflow": "ShrinkContent", "m_maxLines": lines}]
-    if color:
-        comps[0]["m_color"] = color
-    if key:
-        comps.append({"type": "UILocalize", "m_key": key})
-    return comps
+    # The ranking screen's frames are nine-sliced unless told otherwise.
+    return equip_sprite(name, w, h, depth, color=color, sliced=sliced)
 
 
 def handler(target, method):
