@@ -5,24 +5,8 @@ using Game.Tests.foundation;
 namespace Game.Tests.ui.hud;
 
 /// <summary>The respawn, result and pause screens over the shipped stage.</summary>
-public class BattleFlowPopupTests : ShippedGameTest
+public class BattleFlowPopupTests : EmptiedStageTest
 {
-    private readonly IRandom _oldRandom = GameRandom.Source;
-
-    public BattleFlowPopupTests()
-    {
-        StartToStage();
-        StageWaveManager.Get()!.ClearStage();
-        NPCManager.Get().ClearAll();
-        _host.Step();
-    }
-
-    public override void Dispose()
-    {
-        GameRandom.Source = _oldRandom;
-        base.Dispose();
-    }
-
     private static UIPopupHandler Popups => UIPopupHandler.Get()!;
     private static MainUserDataInfo User => MainUserDataInfo.Get()!;
     private static PC Hero => PCManager.Get().m_myPC!;

@@ -1,27 +1,12 @@
 using Engine;
 using Game.Tests.foundation;
+using Game.Tests.ui.hud;
 
 namespace Game.Tests.ui.minishop;
 
 /// <summary>The mini-shop over the shipped stage: when the exit gate offers it, and the hero held only while it is open.</summary>
-public class MiniShopHoldTests : ShippedGameTest
+public class MiniShopHoldTests : EmptiedStageTest
 {
-    private readonly IRandom _oldRandom = GameRandom.Source;
-
-    public MiniShopHoldTests()
-    {
-        StartToStage();
-        StageWaveManager.Get()!.ClearStage();
-        NPCManager.Get().ClearAll();
-        _host.Step();
-    }
-
-    public override void Dispose()
-    {
-        GameRandom.Source = _oldRandom;
-        base.Dispose();
-    }
-
     private static UIPopupHandler Popups => UIPopupHandler.Get()!;
     private static PC Hero => PCManager.Get().m_myPC!;
     private static bool IsOpen => Popups.GetOpenPopup(POPUP_TYPE.RANDOM_MINISHOP) != null;
