@@ -5,8 +5,6 @@ namespace Game.Tests.battle;
 /// <summary>The first area played headless with the hero on auto combat and a fixed random seed.</summary>
 public class AreaPlaythroughTests : ShippedGameTest
 {
-    private readonly IRandom _oldRandom = GameRandom.Source;
-
     public AreaPlaythroughTests()
     {
         GameRandom.Source = new SeededRandom(11);
@@ -17,12 +15,6 @@ public class AreaPlaythroughTests : ShippedGameTest
         AreaStageManager.Get()!.SelectAreaMapInfo(1);
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
         Assert.True(_host.RunUntil(() => SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT, 600));
-    }
-
-    public override void Dispose()
-    {
-        GameRandom.Source = _oldRandom;
-        base.Dispose();
     }
 
     [Fact]

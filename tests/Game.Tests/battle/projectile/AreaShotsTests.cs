@@ -6,8 +6,6 @@ namespace Game.Tests.battle.projectile;
 /// <summary>The second area's first stage played headless on auto combat: its shooters and casters against the hero, his skills against them.</summary>
 public class AreaShotsTests : ShippedGameTest
 {
-    private readonly IRandom _oldRandom = GameRandom.Source;
-
     public AreaShotsTests()
     {
         StartToLogin();
@@ -22,12 +20,6 @@ public class AreaShotsTests : ShippedGameTest
         AreaStageManager.Get()!.SelectAreaMapInfo(2);
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
         Assert.True(_host.RunUntil(() => SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT, 600));
-    }
-
-    public override void Dispose()
-    {
-        GameRandom.Source = _oldRandom;
-        base.Dispose();
     }
 
     [Fact]

@@ -5,8 +5,6 @@ namespace Game.Tests.ui.hud;
 /// <summary>A visit of the first area played headless as a player would, through its screens.</summary>
 public class AreaVisitTests : ShippedGameTest
 {
-    private readonly IRandom _oldRandom = GameRandom.Source;
-
     public AreaVisitTests()
     {
         GameRandom.Source = new SeededRandom(11);
@@ -17,12 +15,6 @@ public class AreaVisitTests : ShippedGameTest
         AreaStageManager.Get()!.SelectAreaMapInfo(1);
         SceneControlManager.Get().ChangeScene(SCENE_TYPE.Scene_Stage);
         Assert.True(_host.RunUntil(() => SceneControlManager.Get().m_sceneStage?.state == Scene_Stage.STATE.WAIT_NEXT && !UIPopup_LoadingGame.Get()!.IsNowLoading, 2000));
-    }
-
-    public override void Dispose()
-    {
-        GameRandom.Source = _oldRandom;
-        base.Dispose();
     }
 
     private static UIPopupHandler Popups => UIPopupHandler.Get()!;
