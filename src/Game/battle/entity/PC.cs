@@ -23,9 +23,16 @@ public partial class PC : IEntity
     /// <summary>Stats from the table row plus everything the player owns, then full HP.</summary>
     public void InitStatValue()
     {
-        if (stat == null) return;
+        if (stat != null) InitHeroStats(stat, m_tableData);
+    }
+
+    /// <summary>
+    /// A hero's stats as a battle starts them: his row, then what the player owns, then full HP. The
+    /// equipment screen's preview is filled the same way, so both show the same numbers.
+    /// </summary>
+    public static void InitHeroStats(Comp_Stat stat, Table_PC.PCInfo? row)
+    {
         stat.ClearAll();
-        var row = m_tableData;
         if (row != null)
         {
             var b = stat.m_baseStatValue;

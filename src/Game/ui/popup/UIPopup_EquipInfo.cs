@@ -82,7 +82,7 @@ public sealed class UIPopup_EquipInfo : IUIPopup, IUpgradeEnableCheck
             return hero.stat;
         }
         if (m_previewStat == null) return null;
-        HeroStatPreview.Fill(m_previewStat, MainUserDataInfo.Get()?.GetSelectedPC() ?? MainUserDataInfo.SelectedPCIndex);
+        PC.InitHeroStats(m_previewStat, Table_PC.Get()?.GetTableInfo(MainUserDataInfo.Get()?.GetSelectedPC() ?? MainUserDataInfo.SelectedPCIndex));
         return m_previewStat;
     }
 
@@ -115,26 +115,5 @@ public sealed class UIPopup_EquipInfo : IUIPopup, IUpgradeEnableCheck
         if (handler?.GetPopup(POPUP_TYPE.ITEMDETAIL_INFO_MINI) is not UIPopup_ItemDetailInfoMini mini) return;
         mini.InitData(cell.m_itemInfo);
         handler.OpenPopup(POPUP_TYPE.ITEMDETAIL_INFO_MINI);
-    }
-}
-
-/// <summary>The hero's stats as a battle would start them: his row, then what the record adds.</summary>
-public static class HeroStatPreview
-{
-    public static void Fill(Comp_Stat stat, int heroIndex)
-    {
-        stat.ClearAll();
-        var row = Table_PC.Get()?.GetTableInfo(heroIndex);
-        if (row != null)
-        {
-            var b = stat.m_baseStatValue;
-            b.AddStat(BUFF_TYPE.MAXHP, row.MaxHP);
-            b.AddStat(BUFF_TYPE.ATTPOW, row.AttPow);
-            b.AddStat(BUFF_TYPE.CRITICAL_RATIO, row.CriticalRatio);
-            b.AddStat(BUFF_TYPE.CRITICAL_DAMAGE, row.CriticalDamage);
-            b.AddStat(BUFF_TYPE.MOVESPEED, row.MoveSpeed);
-        }
-        MainUserDataInfo.Get()?.ApplyOutsideStats(stat.m_addStatValue);
-        stat.InitStatPC();
     }
 }
